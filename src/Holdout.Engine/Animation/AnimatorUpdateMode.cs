@@ -1,0 +1,3 @@
+namespace Holdout.Engine;
+
+public enum AnimatorUpdateMode { Normal, UnscaledTime }

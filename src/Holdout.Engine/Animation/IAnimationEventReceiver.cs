@@ -1,0 +1,7 @@
+namespace Holdout.Engine;
+
+/// <summary>A component on an animator's object that is told of the animator's named events.</summary>
+public interface IAnimationEventReceiver
+{
+    void OnAnimationEvent(string name);
+}

@@ -1,0 +1,89 @@
+using System.Collections;
+
+namespace Holdout.Engine;
+
+/// <summary>
+/// Base of everything attached to a <see cref="GameObject"/>. The lifecycle hooks are empty
+/// virtuals; the world calls them in the order written down in <see cref="World.Step"/>.
+/// A component whose type overrides neither Update nor LateUpdate costs nothing per frame.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal bool Destroyed;
+    internal bool DestroyPending;
+    internal readonly List<Routine> Routines = new();
+
+    public GameObject gameObject { get; internal set; } = null!;
+    public Transform transform => gameObject.transform;
+    public World World => gameObject.World;
+
+    /// <summary>Disabled components get no Update, LateUpdate or pointer events.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            World.Scene.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled and its object is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => _enabled && !Destroyed && gameObject.activeInHierarchy;
+
+    public bool IsDestroyed => Destroyed;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>A press of the pointer landed on a collider of this object.</summary>
+    protected internal virtual void OnPointerDown() { }
+
+    /// <summary>The pointer was released after a press on this object (wherever it is now).</summary>
+    protected internal virtual void OnPointerUp() { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+
+    /// <summary>
+    /// Starts a timed routine. Its first step runs at once, before this call returns.
+    /// Yield null for the next frame, or a <see cref="WaitForSeconds"/> /
+    /// <see cref="WaitForSecondsRealtime"/>.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator steps)
+    {
+        var routine = new Routine(this, steps);
+        if (Destroyed || !gameObject.activeInHierarchy)
+        {
+            routine.Stop();
+            return routine;
+        }
+        Routines.Add(routine);
+        World.Routines.Add(routine);
+        routine.Advance(World.Time);
+        return routine;
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        for (int i = 0; i < Routines.Count; i++) Routines[i].Stop();
+        Routines.Clear();
+    }
+
+    internal void ForgetRoutine(Routine routine) => Routines.Remove(routine);
+
+    public static void Destroy(GameObject? obj) => obj?.World.Destroy(obj);
+    public static void Destroy(Component? component) => component?.World.Destroy(component);
+}

@@ -1,0 +1,11 @@
+namespace Holdout.Engine;
+
+/// <summary>
+/// Null-safe liveness tests. A destroyed object or component reads as gone; we do not overload
+/// == for that because the null-conditional operators would not see it.
+/// </summary>
+public static class GameObjectExtensions
+{
+    public static bool IsAlive(this GameObject? obj) => obj is not null && !obj.Destroyed;
+    public static bool IsAlive(this Component? c) => c is not null && !c.Destroyed && !c.gameObject.Destroyed;
+}

@@ -1,0 +1,13 @@
+namespace Holdout.Engine;
+
+/// <summary>The debug log. The host decides where lines go (stderr in the window, a list in tests).</summary>
+public sealed class Log
+{
+    private Action<string, string> _sink = static (level, text) => System.Console.Error.WriteLine($"[{level}] {text}");
+
+    public void SetSink(Action<string, string> sink) => _sink = sink;
+
+    public void Info(string text) => _sink("info", text);
+    public void Warning(string text) => _sink("warning", text);
+    public void Error(string text) => _sink("error", text);
+}

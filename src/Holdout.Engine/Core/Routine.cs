@@ -1,0 +1,64 @@
+using System.Collections;
+
+namespace Holdout.Engine;
+
+/// <summary>A timed routine started by <see cref="Component.StartRoutine"/>.</summary>
+public sealed class Routine
+{
+    private readonly IEnumerator _steps;
+    private double _resumeAt;
+    private bool _realtime;
+    private bool _waiting;
+    private Routine? _pending;
+
+    internal Routine(Component owner, IEnumerator steps)
+    {
+        Owner = owner;
+        _steps = steps;
+    }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    public void Stop() => IsRunning = false;
+
+    /// <summary>Runs steps until the routine yields something that is not yet due.</summary>
+    internal void Advance(FrameClock time)
+    {
+        if (!IsRunning) return;
+        if (_pending is not null)
+        {
+            if (_pending.IsRunning) return;
+            _pending = null;
+        }
+        if (_waiting)
+        {
+            double now = _realtime ? time.unscaledTimeAsDouble : time.timeAsDouble;
+            if (now < _resumeAt) return;
+            _waiting = false;
+        }
+        if (!_steps.MoveNext())
+        {
+            IsRunning = false;
+            Owner.ForgetRoutine(this);
+            return;
+        }
+        switch (_steps.Current)
+        {
+            case WaitForSeconds w:
+                _waiting = true;
+                _realtime = false;
+                _resumeAt = time.timeAsDouble + w.Seconds;
+                break;
+            case WaitForSecondsRealtime r:
+                _waiting = true;
+                _realtime = true;
+                _resumeAt = time.unscaledTimeAsDouble + r.Seconds;
+                break;
+            case Routine inner:
+                // Waiting for another routine: poll it each frame.
+                _pending = inner;
+                break;
+        }
+    }
+}

@@ -1,0 +1,272 @@
+using System.Reflection;
+
+namespace Holdout.Engine;
+
+/// <summary>
+/// Every live object of a world, and the bookkeeping of the lifecycle: which components still
+/// need Awake or Start, which have a per-frame step, and what is due for destruction at the end
+/// of the frame. Adds and removes made while a list is walked take effect safely: lists are only
+/// appended to during a walk and compacted at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private static readonly Dictionary<Type, (bool update, bool late)> StepsByType = new();
+
+    private readonly World _world;
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _needStart = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<GameObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly List<Transform> _scratchChildren = new();
+    private bool _dirtyLists;
+
+    internal Scene(World world) => _world = world;
+
+    public int ObjectCount => _objects.Count;
+    public GameObject GetObject(int index) => _objects[index];
+
+    internal GameObject Create(string name, Transform? parent)
+    {
+        var obj = new GameObject(_world, name);
+        _objects.Add(obj);
+        if (parent is not null) obj.transform.SetParent(parent);
+        return obj;
+    }
+
+    /// <summary>First live component of a type on an active object, in creation order.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.Destroyed || (!includeInactive && !o.activeInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.Destroyed || (!includeInactive && !o.activeInHierarchy)) continue;
+            for (int k = 0; k < o.ComponentCount; k++)
+                if (o.GetComponentAt(k) is T t && !o.GetComponentAt(k).Destroyed) into.Add(t);
+        }
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        var (update, late) = StepsOf(c.GetType());
+        if (update) _updaters.Add(c);
+        if (late) _lateUpdaters.Add(c);
+        _needStart.Add(c);
+        if (c.gameObject.activeInHierarchy) Wake(c);
+    }
+
+    private static (bool update, bool late) StepsOf(Type type)
+    {
+        lock (StepsByType)
+        {
+            if (StepsByType.TryGetValue(type, out var steps)) return steps;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            bool update = type.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            bool late = type.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            steps = (update, late);
+            StepsByType[type] = steps;
+            return steps;
+        }
+    }
+
+    private static void Wake(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.Awake();
+        }
+        if (c.enabled && !c.Destroyed && !c.EnabledCalled && c.gameObject.activeInHierarchy)
+        {
+            c.EnabledCalled = true;
+            c.OnEnable();
+        }
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (c.Destroyed || !c.gameObject.activeInHierarchy) return;
+        if (c.enabled) Wake(c);
+        else if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            c.OnDisable();
+        }
+    }
+
+    internal void ActivationChanged(GameObject root, bool active)
+    {
+        // Components of the whole subtree that are now active (or not) get their hooks.
+        for (int i = 0; i < root.ComponentCount; i++)
+        {
+            var c = root.GetComponentAt(i);
+            if (c.Destroyed) continue;
+            if (active) Wake(c);
+            else
+            {
+                c.StopAllRoutines();
+                if (c.EnabledCalled)
+                {
+                    c.EnabledCalled = false;
+                    c.OnDisable();
+                }
+            }
+        }
+        for (int i = 0; i < root.transform.childCount; i++)
+        {
+            var child = root.transform.GetChild(i).gameObject;
+            if (child.activeSelf) ActivationChanged(child, active);
+        }
+    }
+
+    internal void RunStarts()
+    {
+        if (_needStart.Count == 0) return;
+        // Components created by a Start are started in the same pass, as long as they are active.
+        int guard = 0;
+        while (_needStart.Count > 0 && guard++ < 64)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_needStart);
+            _needStart.Clear();
+            for (int i = 0; i < _startBatch.Count; i++)
+            {
+                var c = _startBatch[i];
+                if (c.Destroyed || c.Started) continue;
+                if (!c.isActiveAndEnabled)
+                {
+                    _needStart.Add(c); // waits until it is first active and enabled
+                    continue;
+                }
+                c.Started = true;
+                c.Start();
+            }
+            if (AllWaiting()) break;
+        }
+    }
+
+    private bool AllWaiting()
+    {
+        for (int i = 0; i < _needStart.Count; i++)
+            if (_needStart[i].isActiveAndEnabled && !_needStart[i].Started && !_needStart[i].Destroyed) return false;
+        return true;
+    }
+
+    internal void RunUpdates()
+    {
+        int n = _updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _updaters[i];
+            if (c.Started && c.isActiveAndEnabled) c.Update();
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        int n = _lateUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _lateUpdaters[i];
+            if (c.Started && c.isActiveAndEnabled) c.LateUpdate();
+        }
+    }
+
+    internal void QueueDestroy(GameObject obj)
+    {
+        if (obj.Destroyed || obj.DestroyPending) return;
+        obj.DestroyPending = true;
+        _destroyObjects.Add(obj);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (c.Destroyed || c.DestroyPending) return;
+        c.DestroyPending = true;
+        _destroyComponents.Add(c);
+    }
+
+    internal void RunDestruction()
+    {
+        // OnDestroy handlers may destroy more; keep going until nothing is left.
+        int guard = 0;
+        while ((_destroyComponents.Count > 0 || _destroyObjects.Count > 0) && guard++ < 64)
+        {
+            for (int i = 0; i < _destroyComponents.Count; i++) DestroyComponentNow(_destroyComponents[i], detach: true);
+            _destroyComponents.Clear();
+            for (int i = 0; i < _destroyObjects.Count; i++) DestroyObjectNow(_destroyObjects[i]);
+            _destroyObjects.Clear();
+        }
+        if (_dirtyLists) Compact();
+    }
+
+    /// <summary>Destroys at once, for the world's own teardown.</summary>
+    internal void DestroyAllNow()
+    {
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].transform.parent is null) DestroyObjectNow(_objects[i]);
+        Compact();
+    }
+
+    private void DestroyObjectNow(GameObject obj)
+    {
+        if (obj.Destroyed) return;
+        _scratchChildren.Clear();
+        obj.transform.DetachChildrenList(_scratchChildren);
+        var children = _scratchChildren.ToArray();
+        bool wasActive = obj.activeInHierarchy;
+        for (int i = 0; i < obj.ComponentCount; i++)
+        {
+            var c = obj.GetComponentAt(i);
+            c.StopAllRoutines();
+            if (wasActive && c.EnabledCalled)
+            {
+                c.EnabledCalled = false;
+                c.OnDisable();
+            }
+        }
+        for (int i = 0; i < obj.ComponentCount; i++) DestroyComponentNow(obj.GetComponentAt(i), detach: false);
+        foreach (var child in children) DestroyObjectNow(child.gameObject);
+        obj.transform.RemoveFromParent();
+        obj.Destroyed = true;
+        _dirtyLists = true;
+    }
+
+    private void DestroyComponentNow(Component c, bool detach)
+    {
+        if (c.Destroyed) return;
+        c.StopAllRoutines();
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            c.OnDisable();
+        }
+        c.Destroyed = true;
+        if (c.Awoken) c.OnDestroy();
+        if (detach) c.gameObject.RemoveComponent(c);
+        _dirtyLists = true;
+    }
+
+    private void Compact()
+    {
+        _objects.RemoveAll(static o => o.Destroyed);
+        _updaters.RemoveAll(static c => c.Destroyed || c.gameObject.Destroyed);
+        _lateUpdaters.RemoveAll(static c => c.Destroyed || c.gameObject.Destroyed);
+        _needStart.RemoveAll(static c => c.Destroyed || c.gameObject.Destroyed);
+        _dirtyLists = false;
+    }
+}

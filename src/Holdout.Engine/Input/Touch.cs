@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Holdout.Engine;
+
+/// <summary>One finger on the screen. Positions are in screen pixels, origin at the top left.</summary>
+public readonly record struct Touch(int fingerId, Vector2 position, TouchPhase phase);

@@ -1,0 +1,10 @@
+namespace Holdout.Engine;
+
+/// <summary>A round obstacle on the ground that agents steer around (a crate, a rock).</summary>
+public sealed class NavMeshObstacle : Component
+{
+    public float radius { get; set; } = 0.75f;
+
+    protected internal override void OnEnable() => World.Services.GetOrCreateNavigation().Add(this);
+    protected internal override void OnDisable() => World.Services.GetOrCreateNavigation().Remove(this);
+}

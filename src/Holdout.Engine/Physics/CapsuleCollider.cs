@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Holdout.Engine;
+
+/// <summary>An upright capsule (along the object's up axis): the usual shape of a unit.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float radius { get; set; } = 0.5f;
+    public float height { get; set; } = 2f;
+
+    private (Vector3 a, Vector3 b, float r) Segment()
+    {
+        var s = transform.lossyScale;
+        float r = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+        float h = MathF.Max(height * MathF.Abs(s.Y), 2f * r);
+        var up = transform.up;
+        var c = WorldCenter;
+        float half = h * 0.5f - r;
+        return (c - up * half, c + up * half, r);
+    }
+
+    public override float? IntersectRay(Ray ray)
+    {
+        var (a, b, r) = Segment();
+        return Shapes.RayCapsule(ray, a, b, r);
+    }
+
+    public override bool OverlapsSphere(Vector3 sphereCenter, float r)
+    {
+        var (a, b, cr) = Segment();
+        var p = Shapes.ClosestOnSegment(a, b, sphereCenter);
+        float rr = cr + r;
+        return Vector3.DistanceSquared(p, sphereCenter) <= rr * rr;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Holdout.Engine;
+
+/// <summary>
+/// Root of an interface tree. Widgets under it are laid out in canvas units; one canvas unit is
+/// <see cref="scaleFactor"/> screen pixels, chosen from the reference resolution the layout was
+/// designed for and how much width or height should be matched.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 referenceResolution { get; set; } = new(1080, 1920);
+
+    /// <summary>0 matches the width, 1 the height, values between blend the two (in log space).</summary>
+    public float matchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>Canvases with a higher order are drawn above and hit first.</summary>
+    public int sortingOrder { get; set; }
+
+    public float scaleFactor
+    {
+        get
+        {
+            var screen = World.ScreenSize;
+            if (screen.X <= 0 || screen.Y <= 0 || referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
+            float lw = MathF.Log2(screen.X / referenceResolution.X);
+            float lh = MathF.Log2(screen.Y / referenceResolution.Y);
+            float m = Maths.Clamp01(matchWidthOrHeight);
+            return MathF.Pow(2f, lw + (lh - lw) * m);
+        }
+    }
+
+    /// <summary>The canvas area in canvas units.</summary>
+    public Vector2 size => World.ScreenSize / scaleFactor;
+
+    protected internal override void OnEnable() => World.UI.Register(this);
+    protected internal override void OnDisable() => World.UI.Unregister(this);
+}

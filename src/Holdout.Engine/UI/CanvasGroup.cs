@@ -1,0 +1,16 @@
+namespace Holdout.Engine;
+
+/// <summary>Fades and locks a whole subtree of the interface.</summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+
+    public float alpha
+    {
+        get => _alpha;
+        set => _alpha = float.IsNaN(value) ? 0f : Maths.Clamp01(value);
+    }
+
+    public bool interactable { get; set; } = true;
+    public bool blocksRaycasts { get; set; } = true;
+}

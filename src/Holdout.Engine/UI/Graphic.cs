@@ -1,0 +1,26 @@
+namespace Holdout.Engine;
+
+/// <summary>Something drawn in the interface: a colour, and whether it catches the pointer.</summary>
+public abstract class Graphic : Component
+{
+    public Color color { get; set; } = Color.white;
+    public bool raycastTarget { get; set; } = true;
+
+    private RectTransform? _rect;
+    public RectTransform rectTransform => _rect ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    /// <summary>Colour alpha times the alpha of every canvas group above.</summary>
+    public float EffectiveAlpha
+    {
+        get
+        {
+            float a = color.a;
+            for (var t = transform; t is not null; t = t.parent)
+            {
+                var g = t.gameObject.GetComponent<CanvasGroup>();
+                if (g is not null && g.enabled) a *= g.alpha;
+            }
+            return a;
+        }
+    }
+}

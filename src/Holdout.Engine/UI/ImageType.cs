@@ -1,0 +1,5 @@
+namespace Holdout.Engine;
+
+public enum ImageType { Simple, Sliced, Filled }
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

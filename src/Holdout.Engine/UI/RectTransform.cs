@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Holdout.Engine;
+
+/// <summary>
+/// Placement of a widget inside its parent's rectangle, in canvas units with y downward.
+/// Anchors are fractions of the parent (0,0 top left, 1,1 bottom right); the pivot is a fraction
+/// of the widget's own size; <see cref="anchoredPosition"/> moves the pivot from the anchor point.
+/// The object's local scale scales the widget and its children about the pivot.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchoredPosition { get; set; }
+    public Vector2 sizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Set by layout groups: while true the group places this widget.</summary>
+    public bool ignoreLayout { get; set; }
+
+    public void SetAnchors(Vector2 min, Vector2 max) { anchorMin = min; anchorMax = max; }
+
+    /// <summary>Anchor to a point of the parent (both anchors and the pivot at the same fraction).</summary>
+    public RectTransform AnchorAt(float ax, float ay)
+    {
+        anchorMin = anchorMax = pivot = new Vector2(ax, ay);
+        return this;
+    }
+
+    /// <summary>Stretch over the parent with the given insets.</summary>
+    public RectTransform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        pivot = new Vector2(0.5f, 0.5f);
+        sizeDelta = new Vector2(-(left + right), -(top + bottom));
+        anchoredPosition = new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f);
+        return this;
+    }
+
+    public Canvas? canvas => gameObject.GetComponentInParent<Canvas>();
+
+    private RectTransform? ParentRect
+    {
+        get
+        {
+            var p = transform.parent?.gameObject;
+            if (p is null || p.GetComponent<Canvas>() is not null) return null;
+            return p.GetComponent<RectTransform>();
+        }
+    }
+
+    /// <summary>The widget's rectangle in its parent's unscaled canvas units.</summary>
+    public Rect LocalRect
+    {
+        get
+        {
+            var parent = ParentRect;
+            Vector2 pSize = parent is not null ? parent.LocalRect.size : canvas?.size ?? World.ScreenSize;
+            var aMin = anchorMin * pSize;
+            var aMax = anchorMax * pSize;
+            var size = aMax - aMin + sizeDelta;
+            var pivotPos = Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition;
+            var origin = pivotPos - pivot * size;
+            return new Rect(origin.X, origin.Y, size.X, size.Y);
+        }
+    }
+
+    public Vector2 rectSize => LocalRect.size;
+
+    /// <summary>
+    /// Maps this widget's content space (canvas units from its top-left corner) to the screen:
+    /// screen = origin + q * k.
+    /// </summary>
+    private (Vector2 origin, Vector2 k) Frame()
+    {
+        var parent = ParentRect;
+        (Vector2 origin, Vector2 k) pf;
+        if (parent is not null) pf = parent.Frame();
+        else
+        {
+            float f = canvas?.scaleFactor ?? 1f;
+            pf = (Vector2.Zero, new Vector2(f, f));
+        }
+        var local = LocalRect;
+        var pivotInParent = local.position + pivot * local.size;
+        var s = new Vector2(transform.localScale.X, transform.localScale.Y);
+        var origin = pf.origin + (pivotInParent + (local.position - pivotInParent) * s) * pf.k;
+        return (origin, pf.k * s);
+    }
+
+    /// <summary>The widget's rectangle in screen pixels, after every scale above it.</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            var (origin, k) = Frame();
+            var size = LocalRect.size * k;
+            var lo = Vector2.Min(origin, origin + size);
+            var hi = Vector2.Max(origin, origin + size);
+            return new Rect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit for this widget (canvas scale times every local scale).</summary>
+    public float ScreenScale => MathF.Abs(Frame().k.Y);
+
+    /// <summary>The pivot's position in screen pixels. Setting it moves the widget there.</summary>
+    public Vector2 screenPosition
+    {
+        get
+        {
+            var r = ScreenRect;
+            return r.position + pivot * r.size;
+        }
+        set
+        {
+            var parent = ParentRect;
+            Vector2 k;
+            if (parent is not null) k = parent.Frame().k;
+            else
+            {
+                float f = canvas?.scaleFactor ?? 1f;
+                k = new Vector2(f, f);
+            }
+            if (MathF.Abs(k.X) < 1e-9f || MathF.Abs(k.Y) < 1e-9f) return;
+            anchoredPosition += (value - screenPosition) / k;
+        }
+    }
+
+    public bool ContainsScreenPoint(Vector2 p) => ScreenRect.Contains(p);
+}

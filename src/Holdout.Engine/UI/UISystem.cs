@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Holdout.Engine;
+
+/// <summary>
+/// The interface of a world: its canvases, layout, the pointer hit test and the routing of
+/// presses and clicks to widgets. A press that lands on a widget is taken by the interface and
+/// does not reach the colliders behind it.
+/// </summary>
+public sealed class UISystem
+{
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Component> _scratch = new();
+    private Button? _pressedButton;
+    private GameObject? _pressedWidget;
+
+    internal UISystem(World world) => _world = world;
+
+    public int CanvasCount => _canvases.Count;
+    /// <summary>Canvases in draw order (lowest sorting order first).</summary>
+    public Canvas GetCanvas(int index) => _canvases[index];
+
+    /// <summary>True when this frame's press landed on a widget.</summary>
+    public bool PressTakenThisFrame { get; private set; }
+
+    internal void Register(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+        SortCanvases();
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable and allocation-free.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _canvases[j].sortingOrder > c.sortingOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    /// <summary>Lays out every canvas; the host calls it before drawing.</summary>
+    public void Relayout()
+    {
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++) RelayoutTree(_canvases[i].gameObject);
+    }
+
+    internal static void RelayoutTree(GameObject root)
+    {
+        if (!root.activeInHierarchy) return;
+        var group = root.GetComponent<LayoutGroup>();
+        if (group is not null && group.enabled) group.Relayout();
+        for (int i = 0; i < root.transform.childCount; i++) RelayoutTree(root.transform.GetChild(i).gameObject);
+    }
+
+    /// <summary>Whether the point is over a widget that catches the pointer.</summary>
+    public bool IsPointerOverUI(Vector2 screen) => RaycastTop(screen) is not null;
+
+    /// <summary>The topmost widget under the point that catches the pointer, or null.</summary>
+    public Graphic? RaycastTop(Vector2 screen)
+    {
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var c = _canvases[i];
+            if (!c.isActiveAndEnabled) continue;
+            var hit = RaycastTree(c.gameObject, screen, true);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    private static Graphic? RaycastTree(GameObject node, Vector2 screen, bool blocks)
+    {
+        if (!node.activeSelf) return null;
+        var group = node.GetComponent<CanvasGroup>();
+        if (group is not null && group.enabled && !group.blocksRaycasts) blocks = false;
+        // Later children are drawn on top, so they are hit first.
+        for (int i = node.transform.childCount - 1; i >= 0; i--)
+        {
+            var hit = RaycastTree(node.transform.GetChild(i).gameObject, screen, blocks);
+            if (hit is not null) return hit;
+        }
+        if (!blocks) return null;
+        for (int k = 0; k < node.ComponentCount; k++)
+        {
+            if (node.GetComponentAt(k) is Graphic g && g.enabled && g.raycastTarget && !g.IsDestroyed
+                && g.rectTransform.ContainsScreenPoint(screen) && HitsShape(g, screen))
+                return g;
+        }
+        return null;
+    }
+
+    private static bool HitsShape(Graphic g, Vector2 screen)
+    {
+        if (g is CutoutGraphic cut) return !cut.IsInHole(screen);
+        return true;
+    }
+
+    internal void RoutePointer()
+    {
+        PressTakenThisFrame = false;
+        Relayout();
+        var input = _world.Input;
+        var pos = input.mousePosition;
+        if (input.PointerPressedThisFrame)
+        {
+            var hit = RaycastTop(pos);
+            if (hit is not null)
+            {
+                PressTakenThisFrame = true;
+                _pressedWidget = hit.gameObject;
+                _pressedButton = FindButton(hit.gameObject);
+                if (_pressedButton is not null) _pressedButton.IsPressed = true;
+                Notify(hit.gameObject, pos, down: true);
+            }
+        }
+        if (input.PointerReleasedThisFrame)
+        {
+            var button = _pressedButton;
+            var widget = _pressedWidget;
+            _pressedButton = null;
+            _pressedWidget = null;
+            if (button is not null) button.IsPressed = false;
+            if (widget.IsAlive()) Notify(widget!, pos, down: false);
+            if (button.IsAlive() && button!.IsInteractable)
+            {
+                var over = RaycastTop(pos);
+                if (over is not null && IsInside(over.transform, button.transform)) button.Click();
+            }
+        }
+    }
+
+    private static bool IsInside(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    private static Button? FindButton(GameObject start)
+    {
+        for (var t = start.transform; t is not null; t = t.parent)
+        {
+            var b = t.gameObject.GetComponent<Button>();
+            if (b is not null && b.IsInteractable) return b;
+        }
+        return null;
+    }
+
+    private void Notify(GameObject start, Vector2 pos, bool down)
+    {
+        // The first object up the chain that handles the event gets it.
+        for (var t = start.transform; t is not null; t = t.parent)
+        {
+            _scratch.Clear();
+            var go = t.gameObject;
+            bool handled = false;
+            for (int k = 0; k < go.ComponentCount; k++)
+            {
+                var c = go.GetComponentAt(k);
+                if (!c.isActiveAndEnabled) continue;
+                if (down && c is IPointerDownHandler d) { d.OnPointerDown(pos); handled = true; }
+                if (!down && c is IPointerUpHandler u) { u.OnPointerUp(pos); handled = true; }
+            }
+            if (handled) return;
+        }
+    }
+}
