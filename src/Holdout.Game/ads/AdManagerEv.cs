@@ -1,0 +1,4 @@
+namespace Holdout.Game;
+
+/// <summary>Advert notification without arguments.</summary>
+public delegate void AdManagerEv();

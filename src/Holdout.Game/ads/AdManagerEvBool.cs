@@ -1,0 +1,4 @@
+namespace Holdout.Game;
+
+/// <summary>Advert notification carrying whether the rewarded video paid its reward.</summary>
+public delegate void AdManagerEvBool(bool rewarded);

@@ -1,0 +1,12 @@
+using Holdout.Engine;
+
+namespace Holdout.Game;
+
+/// <summary>One element of the slots bar; shows what the slot holds.</summary>
+public sealed class Slot : Component
+{
+    public Image? thumb;
+    public Image? health;
+    public Text? level;
+    public Image? shield;
+}

@@ -1,0 +1,11 @@
+using Holdout.Engine;
+
+namespace Holdout.Game;
+
+/// <summary>Holds a reference to the store; the store itself is opened through its own Open and Toggle.</summary>
+public sealed class StoreButton : Component
+{
+    public Store? store;
+
+    public void OpenStore() { }
+}
