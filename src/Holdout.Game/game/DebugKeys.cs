@@ -5,7 +5,8 @@ namespace Holdout.Game;
 /// <summary>
 /// The designers' cheats and guides on the keyboard of the desktop build:
 /// H spawns a debug crate ([ and ] pick its level: here Minus and Equals), 1/2/3 add 1000, 1M and
-/// 10B coins, 0 sets the balance to the debug value, G toggles the guide overlay.
+/// 10B coins, 0 sets the balance to the debug value, G toggles the guide overlay
+/// (the controller's guides, every unit's reach and the zombie entry circles).
 /// </summary>
 public sealed class DebugKeys : Component
 {
@@ -13,8 +14,6 @@ public sealed class DebugKeys : Component
 
     /// <summary>Whether the guide overlay is drawn (the host shows the world's guide lines).</summary>
     public bool showGuides;
-
-    private readonly List<Character> _scratch = new();
 
     public static readonly Color SpawnCircleColor = Color.red;
 
@@ -48,6 +47,9 @@ public sealed class DebugKeys : Component
         var spawns = gm.zombie_spawns;
         for (int i = 0; i < spawns.Count; i++)
             if (spawns[i].IsAlive()) GizmoTool.DrawCircle(spawns[i].transform.position, spawns[i].radius, SpawnCircleColor, 30);
-        _scratch.Clear();
+        var humans = Human.all_humans;
+        for (int i = 0; i < humans.Count; i++) if (humans[i].IsAlive()) humans[i].DrawGizmos(World.Gizmos);
+        var zombies = Zombie.all_zombies;
+        for (int i = 0; i < zombies.Count; i++) if (zombies[i].IsAlive()) zombies[i].DrawGizmos(World.Gizmos);
     }
 }

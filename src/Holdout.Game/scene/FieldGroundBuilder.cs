@@ -31,7 +31,7 @@ public static class FieldGroundBuilder
     {
         var world = ctx.World;
         var ground = world.CreateObject("Ground", Vector3.Zero);
-        ground.layer = FieldLayers.Floor;
+        ground.layer = Layers.Floor;
         ground.transform.localScale = new Vector3(GroundSize, 1f, GroundSize);
         ground.AddComponent<ModelRenderer>().model = "ground";
         var floor = ground.AddComponent<BoxCollider>();

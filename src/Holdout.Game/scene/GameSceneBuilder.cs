@@ -17,22 +17,22 @@ public static class GameSceneBuilder
 
         FieldCameraBuilder.Build(ctx);
         FieldGroundBuilder.Build(ctx);
-        var spawns = ZombieSpawnBuilder.Build(ctx);
         InterfaceCanvasBuilder.Build(ctx);
 
         var go = world.CreateObject("GameManager");
         var gm = go.AddComponent<GameManager>();
         ctx.Manager = gm;
         GameDesign.Apply(gm);
-        gm.zombie_spawns = spawns;
+        gm.zombie_spawns = CharacterTemplates.BuildZombieSpawns(ctx) ?? new();
         gm.canvas = ctx.Canvas.transform;
         gm.healthBarContainer = ctx.OverlayRoot;
         gm.coinEarnContainer = ctx.OverlayRoot;
         go.AddComponent<DebugKeys>().manager = gm;
 
         AdManager.Initialize(ctx.AdMediation);
-        ZAnalytics.Publisher = analytics;
+        if (analytics is not null) ZAnalytics.Publisher = analytics;
         ZAnalytics.Initialize();
+        AnalyticsBuilder.Build(ctx);
 
         SoundBuilder.Build(ctx);
         gm.human_levels = CharacterTemplates.HumanLevels(ctx) ?? new();
