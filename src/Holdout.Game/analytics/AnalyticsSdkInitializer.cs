@@ -5,5 +5,8 @@ namespace Holdout.Game;
 /// <summary>Initialises the game-analytics service once, before its first frame.</summary>
 public sealed class AnalyticsSdkInitializer : Component
 {
-    // TODO(analytics)
+    /// <summary>The service to start; when null, the one the host installed.</summary>
+    public IGameAnalyticsService? service;
+
+    protected override void Start() => (service ?? PlatformServices.GameAnalytics)?.Initialize();
 }

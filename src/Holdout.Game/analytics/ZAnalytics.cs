@@ -3,23 +3,38 @@ namespace Holdout.Game;
 /// <summary>Reports the game's progress: the run, each day as a level, and the player's level.</summary>
 public static class ZAnalytics
 {
+    private const int FirstAttempt = 1;
+
     private static IPublisherAnalytics? publisher;
 
-    public static IPublisherAnalytics? Publisher { get => publisher; set => publisher = value; }
+    /// <summary>Where reports go; when none is set here, the one the host installed.</summary>
+    public static IPublisherAnalytics? Publisher { get => publisher ?? PlatformServices.PublisherAnalytics; set => publisher = value; }
 
-    // TODO(analytics)
+    /// <summary>Nothing to start: the publisher's analytics runs by itself.</summary>
     public static void Initialize() { }
+
+    // The generic events are kept for callers, but nothing is sent for them.
     public static void LogEvent(string name) { }
     public static void LogEvent(string name, string parameterName, string parameterValue) { }
     public static void LogEvent(string name, string parameterName, long parameterValue) { }
     public static void LogEvent(string name, string parameterName, int parameterValue) { }
     public static void LogEvent(string name, string parameterName, double parameterValue) { }
     public static void LogEvent(string name, ZParameter[] parameters) { }
-    public static void GameStart() { }
-    public static void LevelStart(int level) { }
-    public static void LevelComplete(int level) { }
-    public static void SetPlayerLevel(int level) { }
-    public static void ClearPlayerLevel() { }
+
+    public static void GameStart() => Publisher?.GameStart();
+
+    /// <param name="level">The day that starts, counted from 1.</param>
+    public static void LevelStart(int level) =>
+        Publisher?.LevelStart(level, FirstAttempt, null, null, null, null, null, null);
+
+    /// <param name="level">The day that ended, the same number its start reported.</param>
+    public static void LevelComplete(int level) =>
+        Publisher?.LevelComplete(level, FirstAttempt, null, null, null, null, null, null, null);
+
+    /// <param name="level">The highest human level, counted from 1.</param>
+    public static void SetPlayerLevel(int level) => Publisher?.SetPlayerLevel(level);
+
+    public static void ClearPlayerLevel() => Publisher?.ClearPlayerLevel();
 
     internal static void ResetStatics() => publisher = null;
 }

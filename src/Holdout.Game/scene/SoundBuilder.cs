@@ -1,8 +1,99 @@
+using System.Numerics;
+using Holdout.Engine;
+
 namespace Holdout.Game;
 
 /// <summary>Builds the sound library, the sound manager and the mute button.</summary>
 public static class SoundBuilder
 {
-    // TODO(sound)
-    public static void Build(SceneContext ctx) { }
+    // ---- design values ----
+    /// <summary>Most sounds of one category at once; a fourth gunshot in a volley is dropped, not queued.</summary>
+    public const int MaxSoundsPerCategory = 3;
+
+    /// <summary>Half-width of the random pitch spread of a shot, so a volley does not sound like one gun.</summary>
+    public const float ShotPitchVariation = 0.08f;
+
+    public static readonly Vector2 MuteButtonSize = new(64, 64);
+    public static readonly Vector2 MuteButtonMargin = new(14, 14);
+    public static readonly Vector2 MuteIconSize = new(40, 40);
+
+    /// <summary>Every sound the game plays: id, category, volume, pitch, pitch spread. The clip name is the id.</summary>
+    private static readonly (string id, string category, float volume, float pitch, float pitchVariation)[] Sounds =
+    {
+        ("shot", "shots", 0.55f, 1f, ShotPitchVariation),
+        ("merge", "merge", 1f, 1f, 0f),
+        ("fall", "units", 0.8f, 1f, 0.05f),
+        ("zombie_die", "units", 0.8f, 1f, 0.06f),
+        ("crate_land", "crates", 0.9f, 1f, 0.04f),
+        ("crate_open", "crates", 1f, 1f, 0f),
+        ("popup", "interface", 0.9f, 1f, 0f),
+        ("button", "interface", 0.7f, 1f, 0f),
+        ("no", "interface", 0.8f, 1f, 0f),
+        ("coin", "coins", 0.6f, 1f, 0.05f),
+        ("day", "day", 1f, 1f, 0f),
+    };
+
+    public static void Build(SceneContext ctx)
+    {
+        var world = ctx.World;
+        BuildLibrary().Load();
+
+        var managerObject = world.CreateObject("SoundManager");
+        managerObject.AddComponent<SoundManager>();
+
+        BuildMuteButton(world, ctx.HudRoot);
+    }
+
+    public static SoundLibrary BuildLibrary()
+    {
+        var sounds = new ZSound[Sounds.Length];
+        for (int i = 0; i < Sounds.Length; i++)
+        {
+            var (id, category, volume, pitch, pitchVariation) = Sounds[i];
+            sounds[i] = new ZSound
+            {
+                id = id,
+                category = category,
+                volume = volume,
+                pitch = pitch,
+                pitchVariation = pitchVariation,
+                audioClip = id,
+            };
+        }
+        return new SoundLibrary
+        {
+            maxSoundsPerCategory = MaxSoundsPerCategory,
+            audioSourceTemplate = AudioSourceTemplate,
+            sounds = sounds,
+        };
+    }
+
+    /// <summary>A bare one-shot player; the manager sets clip, volume and pitch on each play.</summary>
+    public static readonly Template<AudioSource> AudioSourceTemplate = new("AudioSource", static world =>
+    {
+        var source = world.CreateObject("AudioSource").AddComponent<AudioSource>();
+        source.loop = false;
+        return source;
+    });
+
+    private static MuteButton BuildMuteButton(World world, Transform hud)
+    {
+        var button = UiKit.Button(world, "MuteButton", hud, "", UiKit.PanelDark);
+        var rect = button.gameObject.GetComponent<RectTransform>()!;
+        rect.AnchorAt(1f, 0f);
+        rect.sizeDelta = MuteButtonSize;
+        rect.anchoredPosition = new Vector2(-MuteButtonMargin.X, MuteButtonMargin.Y);
+
+        var iconOn = UiKit.Sprite(world, "IconSound", button.transform, "icon:sound");
+        iconOn.rectTransform.sizeDelta = MuteIconSize;
+        var iconOff = UiKit.Sprite(world, "IconMute", button.transform, "icon:mute");
+        iconOff.rectTransform.sizeDelta = MuteIconSize;
+        iconOff.gameObject.SetActive(false);
+
+        var mute = button.gameObject.AddComponent<MuteButton>();
+        mute.icon_on = iconOn;
+        mute.icon_off = iconOff;
+        button.onClick += mute.ToggleMute;
+        return mute;
+    }
 }

@@ -14,9 +14,28 @@ public sealed class MuteButton : Component
 
     public static bool IsMuted => muted;
 
-    // TODO(sound)
-    public void ToggleMute() { }
-    public void UpdateMute() { }
+    protected override void Start()
+    {
+        // Without a stored choice the icons stay as designed and the sound stays on.
+        var prefs = World.Prefs;
+        if (!prefs.HasKey(MUTE_KEY)) return;
+        muted = prefs.GetInt(MUTE_KEY, 0) != 0;
+        UpdateMute();
+    }
+
+    public void ToggleMute()
+    {
+        muted = !muted;
+        World.Current.Prefs.SetInt(MUTE_KEY, muted ? 1 : 0);
+        UpdateMute();
+    }
+
+    public void UpdateMute()
+    {
+        if (icon_on is not null) icon_on.gameObject.SetActive(!muted);
+        if (icon_off is not null) icon_off.gameObject.SetActive(muted);
+        World.Current.Audio.ListenerVolume = muted ? 0f : 1f;
+    }
 
     internal static void ResetStatics() => muted = false;
 }

@@ -10,13 +10,31 @@ public sealed class SoundLibrary
     public int maxSoundsPerCategory = 3;
     public Template<AudioSource>? audioSourceTemplate;
     public ZSound[] sounds = Array.Empty<ZSound>();
-    private Dictionary<string, ZSound> zSoundsDict = new();
+    private Dictionary<string, ZSound> zSoundsDict = new(StringComparer.Ordinal);
 
+    /// <summary>The loaded library; null until one has been loaded.</summary>
     public static SoundLibrary Instance => instance!;
 
-    // TODO(sound): index on load and register as Instance.
-    public void Load() { instance = this; }
-    public ZSound? GetSoundById(string id) => null;
+    /// <summary>Registers this library and indexes its sounds by id, in array order.</summary>
+    public void Load()
+    {
+        instance = this;
+        zSoundsDict = new Dictionary<string, ZSound>(sounds.Length, StringComparer.Ordinal);
+        for (int i = 0; i < sounds.Length; i++)
+        {
+            var sound = sounds[i];
+            if (sound is null || sound.id is null) continue;
+            // Ids should be unique; when a designer repeats one, the first entry wins so that
+            // adding a sound at the end of the list can never change an existing one.
+            zSoundsDict.TryAdd(sound.id, sound);
+        }
+    }
+
+    public ZSound? GetSoundById(string? id)
+    {
+        if (id is null) return null;
+        return zSoundsDict.TryGetValue(id, out var sound) ? sound : null;
+    }
 
     internal static void ResetStatics() => instance = null;
 }

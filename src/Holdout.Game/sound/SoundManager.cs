@@ -7,15 +7,89 @@ public sealed class SoundManager : Component
 {
     private static SoundManager? m_instance;
 
-    private Dictionary<string, List<AudioSource>> sourcesByCategory = new();
+    private Dictionary<string, List<AudioSource>> sourcesByCategory = new(StringComparer.Ordinal);
     private List<AudioSource> availableSources = new();
 
     public static SoundManager Instance { get => m_instance!; set => m_instance = value; }
 
-    // TODO(sound)
-    public void PlayAudio(string id) { }
-    public int GetPlayingByCategory(string categoryId) => 0;
-    public AudioSource GetAudioSource() => null!;
+    /// <summary>Sources created so far; the pool only grows.</summary>
+    internal int PooledSourceCount { get; private set; }
+
+    protected override void Awake()
+    {
+        if (m_instance.IsAlive() && m_instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        m_instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_instance == this) m_instance = null;
+    }
+
+    public void PlayAudio(string id)
+    {
+        var library = SoundLibrary.Instance;
+        if (library is null) return;
+        var sound = library.GetSoundById(id);
+        if (sound is null) return;
+
+        int playing = GetPlayingByCategory(sound.category);
+        if (playing >= library.maxSoundsPerCategory) return;
+
+        var source = GetAudioSource();
+        source.clip = sound.audioClip;
+        source.volume = sound.volume;
+        source.pitch = sound.pitch + World.Random.Range(-sound.pitchVariation, sound.pitchVariation);
+        source.loop = false;
+
+        if (!sourcesByCategory.TryGetValue(sound.category, out var list))
+        {
+            list = new List<AudioSource>(library.maxSoundsPerCategory);
+            sourcesByCategory.Add(sound.category, list);
+        }
+        list.Add(source);
+        source.Play();
+    }
+
+    /// <summary>How many sounds of a category still play; the finished ones go back to the pool.</summary>
+    public int GetPlayingByCategory(string categoryId)
+    {
+        if (!sourcesByCategory.TryGetValue(categoryId, out var list)) return 0;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var source = list[i];
+            if (source.IsAlive() && source.isPlaying) continue;
+            list.RemoveAt(i);
+            if (source.IsAlive()) availableSources.Add(source);
+        }
+        return list.Count;
+    }
+
+    /// <summary>A finished source, oldest first, or a new one from the library's template.</summary>
+    public AudioSource GetAudioSource()
+    {
+        while (availableSources.Count > 0)
+        {
+            var reused = availableSources[0];
+            availableSources.RemoveAt(0);
+            if (reused.IsAlive()) return reused;
+        }
+        return CreateSource();
+    }
+
+    private AudioSource CreateSource()
+    {
+        var template = SoundLibrary.Instance?.audioSourceTemplate;
+        AudioSource source;
+        if (template is not null) source = template.Instantiate(World, transform);
+        else source = World.CreateObject("AudioSource", transform).AddComponent<AudioSource>();
+        PooledSourceCount++;
+        return source;
+    }
 
     internal static void ResetStatics() => m_instance = null;
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Holdout.Engine;
 
 namespace Holdout.Game;
@@ -6,6 +8,12 @@ namespace Holdout.Game;
 public sealed class TutorialManager : Component
 {
     public const string TUTORIAL_COMPLETED_KEY = "TUTORIAL_COMPLETED_SAVE";
+
+    /// <summary>The mask is placed a little above a thing's feet, around its middle.</summary>
+    private const float FocusHeight = 0.55f;
+    private const float OpeningMaskScale = 15f;
+    private const float FocusMaskScale = 1f;
+    private const float ClosingMaskScale = 20f;
 
     public static TutorialState currentState = TutorialState.firstBox;
 
@@ -25,6 +33,8 @@ public sealed class TutorialManager : Component
     private Human? h1;
     private CapsuleCollider? c1;
     private Human? h2;
+    private HumanBox? box1;
+    private HumanBox? box2;
 
     public static bool TutorialCompleted
     {
@@ -32,11 +42,161 @@ public sealed class TutorialManager : Component
         set => World.Current.Prefs.SetInt(TUTORIAL_COMPLETED_KEY, value ? 1 : 0);
     }
 
-    // TODO(tutorial)
-    public void Initialize() => GameManager.instance.InitializeFirstWave();
-    public void HandleFirstSpawn(Human h) { }
-    public void HandleSecondSpawn(Human h) { }
-    public void HandleFirstDestroy() { }
+    public void Initialize()
+    {
+        if (TutorialCompleted)
+        {
+            currentState = TutorialState.done;
+            GameManager.instance.InitializeFirstWave();
+            return;
+        }
+
+        mainCanvas?.SetActive(false);
+        for (int i = 0; i < mainCanvasGroup.Length; i++)
+        {
+            var group = mainCanvasGroup[i];
+            if (group is null) continue;
+            group.blocksRaycasts = false;
+            group.alpha = 0f;
+        }
+
+        box1 = SpawnTutorialBox(box1Position);
+        if (box1 is not null) box1.onFinishSpawn += HandleFirstSpawn;
+
+        if (mask is null) return;
+        mask.gameObject.SetActive(true);
+        mask.transform.localScale = new Vector3(OpeningMaskScale);
+        if (box1 is not null) mask.screenPosition = FocusPoint(box1.transform.position);
+        StartRoutine(MoveCircle(mask.screenPosition, FocusMaskScale));
+    }
+
+    public void HandleFirstSpawn(Human h)
+    {
+        if (box1 is not null) box1.onFinishSpawn -= HandleFirstSpawn;
+        h1 = h;
+        c1 = h.GetComponent<CapsuleCollider>();
+        // The first human must wait for its partner: it cannot be pressed or dragged yet.
+        if (c1 is not null) c1.enabled = false;
+
+        box2 = SpawnTutorialBox(box2Position);
+        if (box2 is not null) box2.onFinishSpawn += HandleSecondSpawn;
+
+        StopAllRoutines();
+        if (mask is not null && box2 is not null)
+            StartRoutine(MoveCircle(FocusPoint(box2.transform.position), FocusMaskScale));
+    }
+
+    public void HandleSecondSpawn(Human h)
+    {
+        if (box2 is not null) box2.onFinishSpawn -= HandleSecondSpawn;
+        h2 = h;
+        if (!h1.IsAlive())
+        {
+            // The first human is gone already (the debug tools can do that): nothing left to merge.
+            HandleFirstDestroy();
+            return;
+        }
+
+        var first = h1!.transform.position;
+        var middle = first + (h2.transform.position - first) * 0.5f;
+        if (c1 is not null) c1.enabled = true;
+
+        h1.OnHumanDestroy -= HandleFirstDestroy;
+        h1.OnHumanDestroy += HandleFirstDestroy;
+
+        StopAllRoutines();
+        if (mask is not null) StartRoutine(MoveCircle(FocusPoint(middle), mergeMaskScale));
+
+        if (hand is not null)
+        {
+            hand.positionA = h1.transform;
+            hand.positionB = h2.transform;
+            hand.gameObject.SetActive(true);
+        }
+    }
+
+    public void HandleFirstDestroy()
+    {
+        if (h1 is not null) h1.OnHumanDestroy -= HandleFirstDestroy;
+        hand?.gameObject.SetActive(false);
+
+        StopAllRoutines();
+        if (mask is not null) StartRoutine(MoveCircle(mask.screenPosition, ClosingMaskScale));
+
+        mainCanvas?.SetActive(true);
+        StartRoutine(FadeInCanvas());
+
+        TutorialCompleted = true;
+        SaveSystem.SaveToPreferenceStore();
+    }
+
+    /// <summary>Waits, then moves and scales the mask from where it is towards a screen point and a scale.</summary>
+    public IEnumerator MoveCircle(Vector2 position, float scale)
+    {
+        float d = movementTime;
+        var m = mask!;
+        var startPosition = m.screenPosition;
+        var startScale = m.transform.localScale;
+        var targetScale = new Vector3(scale);
+
+        yield return new WaitForSeconds(waitTime);
+
+        float t = 0f;
+        while (t < d)
+        {
+            t += World.Time.deltaTime;
+            // Curves may overshoot on purpose, so their values are not clamped.
+            m.screenPosition = startPosition + (position - startPosition) * movementCurve.Evaluate(t / d);
+            m.transform.localScale = startScale + (targetScale - startScale) * scaleCurve.Evaluate(t / d);
+            yield return null;
+        }
+    }
+
+    /// <summary>Fades the main interface in once the mask has opened, then hands over to the first wave.</summary>
+    public IEnumerator FadeInCanvas()
+    {
+        yield return new WaitForSeconds(movementTime + waitTime);
+
+        float t = 0f;
+        float d = canvasFadeInTime;
+        while (t < d)
+        {
+            t += World.Time.deltaTime;
+            float alpha = canvasFadeInCurve.Evaluate(t / d);
+            for (int i = 0; i < mainCanvasGroup.Length; i++)
+                if (mainCanvasGroup[i] is not null) mainCanvasGroup[i].alpha = alpha;
+            yield return null;
+        }
+
+        for (int i = 0; i < mainCanvasGroup.Length; i++)
+        {
+            var group = mainCanvasGroup[i];
+            if (group is null) continue;
+            group.blocksRaycasts = true;
+            group.alpha = 1f;
+        }
+
+        // Deactivating ends this routine after the current step; the first wave still starts below.
+        gameObject.SetActive(false);
+        GameManager.instance.InitializeFirstWave();
+    }
+
+    private HumanBox? SpawnTutorialBox(Transform? pose)
+    {
+        var gm = GameManager.instance;
+        if (gm is null) return null;
+        var position = pose?.position ?? Vector3.Zero;
+        var rotation = pose?.rotation ?? Quaternion.Identity;
+        return gm.SpawnBox(0, BoxType.normal, position, rotation, true);
+    }
+
+    private Vector2 FocusPoint(Vector3 world)
+    {
+        var camera = World.MainCamera;
+        if (camera is null) return mask?.screenPosition ?? Vector2.Zero;
+        var p = camera.WorldToScreenPoint(world + Vector3.UnitY * FocusHeight);
+        return new Vector2(p.X, p.Y);
+    }
 
     internal static void ResetStatics() => currentState = TutorialState.firstBox;
 }

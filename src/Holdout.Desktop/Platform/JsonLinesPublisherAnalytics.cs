@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Holdout.Game;
+
+namespace Holdout.Desktop.Platform;
+
+/// <summary>
+/// The publisher's analytics on the desktop: every report becomes one JSON object on its own line
+/// of <c>analytics.jsonl</c> in the profile folder. Reporting must never disturb the game, so a
+/// file that cannot be written costs one warning and the report is dropped.
+/// </summary>
+public sealed class JsonLinesPublisherAnalytics : IPublisherAnalytics
+{
+    public const string FileName = "analytics.jsonl";
+
+    private static readonly byte[] NewLine = { (byte)'\n' };
+
+    private readonly Func<DateTime> _utcNow;
+    private readonly Action<string> _warn;
+    private readonly MemoryStream _buffer = new();
+    private bool _warned;
+
+    public JsonLinesPublisherAnalytics(string profileDirectory, Func<DateTime>? utcNow = null, Action<string>? warn = null)
+    {
+        FilePath = Path.Combine(profileDirectory, FileName);
+        _utcNow = utcNow ?? (static () => DateTime.UtcNow);
+        _warn = warn ?? (static text => Console.Error.WriteLine(text));
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Reports that could not be written since start.</summary>
+    public int DroppedReports { get; private set; }
+
+    public void GameStart() => Write("game_start", static _ => { });
+
+    public void LevelStart(int level, int attempt, int? score, string? levelCollection1, string? levelCollection2,
+        string? missionType, string? missionName, IReadOnlyDictionary<string, object>? extraData) =>
+        Write("level_start", w =>
+        {
+            WriteLevel(w, level, attempt, score);
+            WriteNames(w, levelCollection1, levelCollection2, missionType, missionName);
+            WriteExtra(w, extraData);
+        });
+
+    public void LevelComplete(int level, int attempt, int? score, object? reward, string? levelCollection1, string? levelCollection2,
+        string? missionType, string? missionName, IReadOnlyDictionary<string, object>? extraData) =>
+        Write("level_complete", w =>
+        {
+            WriteLevel(w, level, attempt, score);
+            if (reward is not null) WriteValue(w, "reward", reward);
+            WriteNames(w, levelCollection1, levelCollection2, missionType, missionName);
+            WriteExtra(w, extraData);
+        });
+
+    public void SetPlayerLevel(int level) => Write("set_player_level", w => w.WriteNumber("level", level));
+
+    public void ClearPlayerLevel() => Write("clear_player_level", static _ => { });
+
+    private void Write(string name, Action<Utf8JsonWriter> body)
+    {
+        try
+        {
+            _buffer.SetLength(0);
+            using (var w = new Utf8JsonWriter(_buffer))
+            {
+                w.WriteStartObject();
+                w.WriteString("t", _utcNow().ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+                w.WriteString("event", name);
+                body(w);
+                w.WriteEndObject();
+            }
+            _buffer.Write(NewLine);
+
+            var directory = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            _buffer.Position = 0;
+            _buffer.CopyTo(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
+                                      or ArgumentException or System.Security.SecurityException)
+        {
+            DroppedReports++;
+            if (_warned) return;
+            _warned = true;
+            _warn($"[warning] analytics: cannot write {FilePath} ({e.GetType().Name}: {e.Message}); reports are dropped");
+        }
+    }
+
+    private static void WriteLevel(Utf8JsonWriter w, int level, int attempt, int? score)
+    {
+        w.WriteNumber("level", level);
+        w.WriteNumber("attempt", attempt);
+        if (score is int s) w.WriteNumber("score", s);
+    }
+
+    private static void WriteNames(Utf8JsonWriter w, string? collection1, string? collection2, string? missionType, string? missionName)
+    {
+        if (collection1 is not null) w.WriteString("level_collection1", collection1);
+        if (collection2 is not null) w.WriteString("level_collection2", collection2);
+        if (missionType is not null) w.WriteString("mission_type", missionType);
+        if (missionName is not null) w.WriteString("mission_name", missionName);
+    }
+
+    private static void WriteExtra(Utf8JsonWriter w, IReadOnlyDictionary<string, object>? extra)
+    {
+        if (extra is null || extra.Count == 0) return;
+        w.WriteStartObject("extra");
+        foreach (var (key, value) in extra) WriteValue(w, key, value);
+        w.WriteEndObject();
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, string key, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNull(key); break;
+            case bool b: w.WriteBoolean(key, b); break;
+            case int i: w.WriteNumber(key, i); break;
+            case long l: w.WriteNumber(key, l); break;
+            case float f when float.IsFinite(f): w.WriteNumber(key, f); break;
+            case double d when double.IsFinite(d): w.WriteNumber(key, d); break;
+            case string s: w.WriteString(key, s); break;
+            default: w.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture) ?? ""); break;
+        }
+    }
+}
