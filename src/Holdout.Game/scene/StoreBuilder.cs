@@ -31,8 +31,10 @@ public static class StoreBuilder
     public const float FreeCrateDelay = 10f;
     public const float FreeCrateButtonSize = 118f;
 
-    // ---- bottom of the screen: the slots bar's height, which the buttons stand above ----
-    public const float SlotsBarClearance = 150f;
+    // ---- bottom of the screen: a row of buttons standing on the slots bar, which grows upward ----
+    public const string BottomDockName = "BottomDock";
+    public const float ButtonRowHeight = 132f;
+    public const float SlotsBarClearance = 90f;
     public const float StoreButtonSize = 88f;
 
     // ---- away reward ----
@@ -65,8 +67,9 @@ public static class StoreBuilder
 
     public static void Build(SceneContext ctx)
     {
-        BuildStore(ctx);
-        BuildFreeCrateButton(ctx);
+        var buttonRow = BuildButtonRow(ctx);
+        BuildStore(ctx, buttonRow);
+        BuildFreeCrateButton(ctx, buttonRow);
         BuildNotification(ctx);
         BuildAwayPopUp(ctx);
         BuildNewHumanPopUp(ctx);
@@ -74,7 +77,31 @@ public static class StoreBuilder
         BuildVersionLabel(ctx);
     }
 
-    private static void BuildStore(SceneContext ctx)
+    /// <summary>
+    /// The row above the slots bar that carries the free crate and store buttons. It goes into the
+    /// bottom dock when there is one, so it rises with the bar as rows of slots are added.
+    /// </summary>
+    private static Transform BuildButtonRow(SceneContext ctx)
+    {
+        var dock = ctx.HudRoot.Find(BottomDockName);
+        var row = UiKit.Rect(ctx.World, "ButtonRow", dock ?? ctx.HudRoot);
+        row.sizeDelta = new Vector2(UiKit.ReferenceResolution.X, ButtonRowHeight);
+        if (dock is not null)
+        {
+            row.transform.SetAsFirstSibling();
+        }
+        else
+        {
+            row.anchorMin = new Vector2(0f, 1f);
+            row.anchorMax = new Vector2(1f, 1f);
+            row.pivot = new Vector2(0.5f, 1f);
+            row.sizeDelta = new Vector2(0f, ButtonRowHeight);
+            row.anchoredPosition = new Vector2(0f, -SlotsBarClearance);
+        }
+        return row.transform;
+    }
+
+    private static void BuildStore(SceneContext ctx, Transform buttonRow)
     {
         var world = ctx.World;
         var frame = PopupFrame.Create(world, "Store", ctx.PopupRoot, StoreCardSize, StoreTitle);
@@ -107,23 +134,23 @@ public static class StoreBuilder
         frame.Shade.gameObject.AddComponent<Button>().onClick += store.Close;
 
         // The store button, bottom-right above the slots bar.
-        var button = PopupFrame.IconButton(world, "StoreButton", ctx.HudRoot, "icon:store", UiKit.Accent,
+        var button = PopupFrame.IconButton(world, "StoreButton", buttonRow, "icon:store", UiKit.Accent,
             new Vector2(StoreButtonSize, StoreButtonSize));
-        button.GetComponent<RectTransform>()!.AnchorAt(1f, 1f).anchoredPosition = new Vector2(-14f, -SlotsBarClearance - 12f);
+        button.GetComponent<RectTransform>()!.AnchorAt(1f, 1f).anchoredPosition = new Vector2(-14f, -8f);
         button.onClick += store.Toggle;
         button.gameObject.AddComponent<StoreButton>().store = store;
 
         frame.Activate();
     }
 
-    private static void BuildFreeCrateButton(SceneContext ctx)
+    private static void BuildFreeCrateButton(SceneContext ctx, Transform buttonRow)
     {
         var world = ctx.World;
         var size = new Vector2(FreeCrateButtonSize, FreeCrateButtonSize);
-        var root = UiKit.Panel(world, "FreeCrateButton", ctx.HudRoot, UiKit.Accent);
+        var root = UiKit.Panel(world, "FreeCrateButton", buttonRow, UiKit.Accent);
         root.sprite = "circle";
         root.gameObject.SetActive(false);
-        root.rectTransform.AnchorAt(0.5f, 1f).anchoredPosition = new Vector2(0f, -SlotsBarClearance - 8f);
+        root.rectTransform.AnchorAt(0.5f, 1f).anchoredPosition = new Vector2(0f, -6f);
         root.rectTransform.sizeDelta = size;
         var button = root.gameObject.AddComponent<Button>();
 
