@@ -59,7 +59,9 @@ public sealed class Animator : Component
         var events = state.Events;
         if (events.Length == 0 || after <= before) return;
         // Walk each loop crossed in this frame; an event fires when its time lies in (before, after].
-        int firstCycle = (int)MathF.Floor(before);
+        // The nudge back that lets an event at 0 fire on the first frame must not reach into a
+        // pass before the first: there an event at the very end (1) would fire at the start.
+        int firstCycle = Math.Max(0, (int)MathF.Floor(before));
         int lastCycle = state.Loop ? (int)MathF.Floor(after) : 0;
         for (int cycle = firstCycle; cycle <= lastCycle; cycle++)
         {

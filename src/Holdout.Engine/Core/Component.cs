@@ -78,7 +78,9 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
-        for (int i = 0; i < Routines.Count; i++) Routines[i].Stop();
+        // Stop() takes each routine off this list, so walk it from the end.
+        for (int i = Routines.Count - 1; i >= 0; i--)
+            if (i < Routines.Count) Routines[i].Stop();
         Routines.Clear();
     }
 

@@ -10,6 +10,8 @@ public sealed class Routine
     private bool _realtime;
     private bool _waiting;
     private Routine? _pending;
+    private bool _ownsPending;
+    private long _steppedFrame = -1;
 
     internal Routine(Component owner, IEnumerator steps)
     {
@@ -20,7 +22,14 @@ public sealed class Routine
     public Component Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
-    public void Stop() => IsRunning = false;
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        Owner.ForgetRoutine(this);
+        // A nested enumerator runs as our child: it has no one else to resume.
+        if (_ownsPending) _pending?.Stop();
+    }
 
     /// <summary>Runs steps until the routine yields something that is not yet due.</summary>
     internal void Advance(FrameClock time)
@@ -30,6 +39,7 @@ public sealed class Routine
         {
             if (_pending.IsRunning) return;
             _pending = null;
+            _ownsPending = false;
         }
         if (_waiting)
         {
@@ -37,6 +47,10 @@ public sealed class Routine
             if (now < _resumeAt) return;
             _waiting = false;
         }
+        // A routine started during a frame (in Update, say) has already taken this frame's step;
+        // without this its "yield return null" would come back before the frame ends.
+        if (_steppedFrame == time.frameCount) return;
+        _steppedFrame = time.frameCount;
         if (!_steps.MoveNext())
         {
             IsRunning = false;
@@ -58,6 +72,11 @@ public sealed class Routine
             case Routine inner:
                 // Waiting for another routine: poll it each frame.
                 _pending = inner;
+                break;
+            case IEnumerator nested:
+                // A nested routine: it takes its first step now, and we go on once it ends.
+                _pending = Owner.StartRoutine(nested);
+                _ownsPending = true;
                 break;
         }
     }

@@ -114,9 +114,9 @@ public sealed class InputState
             }
             else if (e.Kind == RawKind.Move)
             {
-                // A move after a release in the same frame belongs to the next frame,
-                // so the release is seen where it happened.
-                if (_up[0]) break;
+                // A move after a press or a release in the same frame belongs to the next
+                // frame, so the press (or release) is seen where it happened.
+                if (_down[0] || _up[0]) break;
                 mousePosition = e.Position;
             }
             _queue.Dequeue();

@@ -77,7 +77,7 @@ public sealed class NavMeshAgent : Component
         }
         velocity = Maths.MoveTowards(velocity, desired, acceleration * dt);
         if (velocity.LengthSquared() < 1e-10f) { velocity = Vector3.Zero; return; }
-        transform.position = pos + velocity * dt;
+        transform.position = World.Services.GetOrCreateNavigation().KeepOutOfObstacles(this, pos + velocity * dt, pos);
         if (updateRotation && velocity.LengthSquared() > 0.01f)
         {
             var f = Maths.RotateTowards(Maths.Flat(transform.forward), Maths.Flat(velocity), angularSpeed * Maths.Deg2Rad * dt, 1f);

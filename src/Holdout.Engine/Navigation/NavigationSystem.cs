@@ -52,4 +52,26 @@ public sealed class NavigationSystem
         }
         return push;
     }
+
+    /// <summary>
+    /// Moves a position out of every enabled obstacle, so an agent's body never stands in an
+    /// obstacle's spot however hard its steering pushes against it.
+    /// </summary>
+    internal Vector3 KeepOutOfObstacles(NavMeshAgent self, Vector3 pos, Vector3 from)
+    {
+        for (int i = 0; i < _obstacles.Count; i++)
+        {
+            var o = _obstacles[i];
+            if (!o.isActiveAndEnabled) continue;
+            float reach = o.radius + self.radius;
+            var away = Maths.Flat(pos - o.transform.position);
+            float d = away.Length();
+            if (d >= reach) continue;
+            // Dead centre: leave on the side the agent came from.
+            var n = d > 1e-5f ? away / d : Maths.NormalizedOrZero(Maths.Flat(from - o.transform.position));
+            if (n == Vector3.Zero) n = Vector3.UnitX;
+            pos += n * (reach - d);
+        }
+        return pos;
+    }
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Holdout.Engine;
 
 namespace Holdout.Game;
@@ -5,11 +7,40 @@ namespace Holdout.Game;
 /// <summary>Sinks zombie corpses into the ground, faster when many sink at once.</summary>
 public sealed class Decomposer : Component
 {
+    private const float SinkDuration = 20f;
+    private const float SinkDepth = 0.6f;
+    private const float SpeedPerBody = 0.5f;
+
     public static Decomposer instance = null!;
     public int current_body_count;
 
-    // TODO(characters)
-    public void StartDecompose(GameObject corpse) { }
+    // Registered as soon as it exists, so a zombie that falls in the very first frame finds it.
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => instance = this;
+
+    public void StartDecompose(GameObject corpse) => StartRoutine(Decompose(corpse));
+
+    private IEnumerator Decompose(GameObject corpse)
+    {
+        current_body_count += 1;
+        float t = 0f;
+        const float d = SinkDuration;
+        var start = corpse.transform.position;
+        var end = start - new Vector3(0f, SinkDepth, 0f);
+        while (true)
+        {
+            if (t >= d)
+            {
+                Destroy(corpse);
+                current_body_count -= 1;
+                yield break;
+            }
+            t += World.Time.deltaTime * (current_body_count * SpeedPerBody);
+            if (corpse.IsAlive()) corpse.transform.position = Maths.Lerp(start, end, t / d);
+            yield return null;
+        }
+    }
 
     internal static void ResetStatics() => instance = null!;
 }

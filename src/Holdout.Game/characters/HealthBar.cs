@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Holdout.Engine;
 
 namespace Holdout.Game;
@@ -5,9 +7,29 @@ namespace Holdout.Game;
 /// <summary>Floats over a human on the interface: its health fill and its level.</summary>
 public sealed class HealthBar : Component
 {
+    private static readonly Vector3 Lift = new(0f, 2f, 0f);
+
     public Character? c;
     public Image? progress;
     public Text? level;
-    // TODO(characters): place over the unit; run once at creation through Follow().
-    public void Follow() { }
+
+    protected override void Start()
+    {
+        if (level is not null && c.IsAlive())
+            level.text = (c!.level + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update() => Follow();
+
+    /// <summary>The per-frame step; the controller runs it once at creation so the bar is in place at once.</summary>
+    public void Follow()
+    {
+        if (!c.IsAlive())
+        {
+            Destroy(gameObject);
+            return;
+        }
+        OverlayPlacement.PlaceOver(this, c!.transform.position + Lift);
+        if (progress is not null) progress.fillAmount = c.current_health / c.max_health;
+    }
 }

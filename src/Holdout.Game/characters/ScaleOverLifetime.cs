@@ -10,5 +10,21 @@ public sealed class ScaleOverLifetime : Component
     public Vector3 endScale = Vector3.One;
     public float scaleTime;
     private float startTime;
-    // TODO(characters)
+
+    protected override void Start()
+    {
+        if (scaleTime <= 0f)
+        {
+            enabled = false;
+            transform.localScale = endScale;
+            return;
+        }
+        startTime = World.Time.time;
+    }
+
+    protected override void Update()
+    {
+        if (scaleTime <= 0f) return;
+        transform.localScale = Maths.Lerp(startScale, endScale, (World.Time.time - startTime) / scaleTime);
+    }
 }

@@ -6,5 +6,10 @@ namespace Holdout.Game;
 public sealed class Sun : Component
 {
     public float speed = 1f;
-    // TODO(characters)
+
+    protected override void Update()
+    {
+        float yaw = transform.yaw;
+        transform.rotation = Maths.Yaw(yaw + speed * World.Time.deltaTime);
+    }
 }

@@ -1,8 +1,13 @@
+using System.Collections;
+using Holdout.Engine;
+
 namespace Holdout.Game;
 
 /// <summary>The enemy: waits out its start delay, hunts the nearest standing human, pays coins when it falls.</summary>
 public class Zombie : Character
 {
+    private const float StartDelay = 3f;
+
     public static List<Character> all_zombies = new();
 
     private bool m_waiting_to_start = true;
@@ -11,8 +16,55 @@ public class Zombie : Character
 
     public bool WatingToStart => m_waiting_to_start;
 
-    // TODO(characters)
-    public override string DieAnimation => dieAnimations.Length == 0 ? "die" : dieAnimations[0];
+    // A template without death states still falls over with the shared one instead of failing.
+    public override string DieAnimation =>
+        dieAnimations.Length == 0 ? base.DieAnimation : dieAnimations[World.Random.Range(0, dieAnimations.Length)];
+
+    protected override void Start()
+    {
+        base.Start();
+        StartRoutine(WaitAndStart());
+    }
+
+    private IEnumerator WaitAndStart()
+    {
+        yield return new WaitForSeconds(StartDelay);
+        m_waiting_to_start = false;
+    }
+
+    protected override void Update()
+    {
+        if (m_waiting_to_start) return;
+        base.Update();
+    }
+
+    public override void BeginFaint()
+    {
+        base.BeginFaint();
+        all_zombies.Remove(this);
+
+        var bar = WaveBar.instance;
+        if (bar.IsAlive()) bar.ReduceBar(level);
+
+        SaveSystem.SaveToPreferenceStore();
+
+        var gm = GameManager.instance;
+        if (gm.IsAlive())
+        {
+            gm.AddCoins(transform.position, coinPrize);
+            gm.currentAliveZombies -= 1;
+            gm.ProcessZombieWave();
+            if (all_zombies.Count == 0) gm.OnWaveFinish();
+        }
+
+        // Only the body stays: it keeps playing its fall while it sinks.
+        Destroy(GetComponent<NavMeshAgent>());
+        Destroy(this);
+        Destroy(GetComponent<Collider>());
+
+        var decomposer = Decomposer.instance;
+        if (decomposer.IsAlive()) decomposer.StartDecompose(gameObject);
+    }
 
     internal static void ResetStatics() => all_zombies = new();
 }

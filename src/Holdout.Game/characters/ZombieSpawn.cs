@@ -6,4 +6,11 @@ namespace Holdout.Game;
 public sealed class ZombieSpawn : Component
 {
     public float radius = 1f;
+
+    /// <summary>The designers' guide: the area in which zombies appear.</summary>
+    public void DrawGizmos(DebugDraw draw)
+    {
+        draw.color = Color.red;
+        draw.DrawCircle(transform.position, radius, Color.red, 30);
+    }
 }

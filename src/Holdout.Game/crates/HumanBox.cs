@@ -1,12 +1,20 @@
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Holdout.Engine;
 
 namespace Holdout.Game;
 
 /// <summary>A crate on the field holding one human; tapping it opens it (a random crate rolls its level first).</summary>
-public sealed class HumanBox : Component
+public sealed class HumanBox : Component, IAnimationEventReceiver
 {
     public delegate void HumanBoxEv(Human human);
+
+    /// <summary>Name of the arrival animation's landing event.</summary>
+    public const string LandingEvent = nameof(PlaySpawnCrateSound);
+
+    private const int WeightedRandomTries = 100;
+    private const int TestRandomDraws = 1_000_000;
 
     public static List<HumanBox> allBoxes = new();
 
@@ -36,19 +44,258 @@ public sealed class HumanBox : Component
     public event HumanBoxEv? onFinishSpawn;
     public AnimationCurve? debugCurve;
 
+    // The free-space test only asks "is anything there", so one entry is enough and nothing is allocated per try.
+    private readonly Collider[] spawnCheckHits = new Collider[1];
+    private readonly List<int> rollOrder = new();
+    private float[] rollKeys = Array.Empty<float>();
+    private int shownLevel = int.MinValue;
+    private string shownLevelText = "";
+
+    private static readonly Func<float> WorldDraw = static () => World.Current.Random.value;
+
     public bool isRandom => type == BoxType.random;
     public bool IsSpawning => isSpawning;
 
-    // TODO(crates)
-    public void Initialize() { }
-    public void PlaySpawnAnimation() { }
-    public void PlaySpawnCrateSound() { }
-    public Vector3 SpawnCheck() => Vector3.Zero;
-    public void OnVideoRewardButtonPressed() { }
-    public void HandleVideoRewardClosed(bool rewarded) { }
-    public void HandleVideoRewardFailed() { }
-    public static int WeightedRandom(int minInclusive, int maxExclusive, AnimationCurve curve) => minInclusive;
-    public void TestRandom() { }
+    public void Initialize()
+    {
+        if (videoRewardButton is not null) videoRewardButton.SetActive(false);
+        if (isRandom) SetLabel("?");
+        else ShowLevel(level);
+        FaceCamera();
+        if (normalBoxGraphics is not null) normalBoxGraphics.SetActive(type == BoxType.normal);
+        if (purchaseBoxGraphics is not null) purchaseBoxGraphics.SetActive(type == BoxType.purchase);
+        if (randomBoxGraphics is not null) randomBoxGraphics.SetActive(type == BoxType.random);
+        allBoxes.Add(this);
+        var bar = HumanSlots.instance;
+        if (bar.IsAlive()) bar.UpdateSlots();
+    }
+
+    protected override void Update() => FaceCamera();
+
+    private void FaceCamera()
+    {
+        var cam = World.MainCamera;
+        if (!cam.IsAlive()) return;
+        if (boxLevelCont is not null)
+        {
+            var toCamera = cam!.transform.position;
+            if (toCamera.LengthSquared() > 1e-12f) boxLevelCont.forward = Vector3.Normalize(toCamera);
+        }
+        myCanvas = cam;
+    }
+
+    public void PlaySpawnAnimation()
+    {
+        if (myAnimationController is not null) myAnimationController.Play(mySpawnAnimation);
+    }
+
+    public void PlaySpawnCrateSound() => PlaySound(spawnCrateSound);
+
+    void IAnimationEventReceiver.OnAnimationEvent(string name)
+    {
+        if (name == LandingEvent) PlaySpawnCrateSound();
+    }
+
+    /// <summary>Where a new crate may stand: the first free candidate, or the last one tried.</summary>
+    public Vector3 SpawnCheck()
+    {
+        var manager = GameManager.instance;
+        var p = manager.PointInsideBoxSpawn();
+        if (spawnCheckTries > 0)
+        {
+            int n = 1;
+            while (true)
+            {
+                p = manager.PointInsideBoxSpawn();
+                int hits = World.Current.Physics.OverlapSphereNonAlloc(p + spawnCheckOffset, spawnCheckRadius,
+                    spawnCheckHits, spawnCheckLayerMask);
+                spawnCheckHits[0] = null!;
+                if (hits == 0) break;
+                if (spawnCheckTries > n) n++;
+                else break;
+            }
+        }
+        return p;
+    }
+
+    protected override void OnPointerDown()
+    {
+        if (PauseManager.IsPaused || isSpawning || InputManager.IsTouchingUI()) return;
+        StartRoutine(isRandom ? SpawnRandom() : Spawn());
+    }
+
+    public void OnVideoRewardButtonPressed()
+    {
+        // Held once, so a double press cannot open the crate twice.
+        Unsubscribe();
+        AdManager.OnVideoRewardClosed += HandleVideoRewardClosed;
+        AdManager.OnVideoRewardFailed += HandleVideoRewardFailed;
+        AdManager.ShowVideoReward();
+    }
+
+    public void HandleVideoRewardClosed(bool rewarded)
+    {
+        Unsubscribe();
+        if (rewarded) level += 1;
+        StartRoutine(Spawn());
+    }
+
+    public void HandleVideoRewardFailed()
+    {
+        Unsubscribe();
+        StartRoutine(Spawn());
+    }
+
+    private void Unsubscribe()
+    {
+        AdManager.OnVideoRewardClosed -= HandleVideoRewardClosed;
+        AdManager.OnVideoRewardFailed -= HandleVideoRewardFailed;
+    }
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        // A crate removed by other means than opening must not linger in the registry.
+        allBoxes.Remove(this);
+        // The offer button lives on the interface layer, not under the crate.
+        if (videoRewardButton.IsAlive() && !IsUnderThis(videoRewardButton!.transform)) World.Destroy(videoRewardButton);
+    }
+
+    private bool IsUnderThis(Transform t)
+    {
+        for (var p = t; p is not null; p = p.parent)
+            if (p == transform) return true;
+        return false;
+    }
+
+    private IEnumerator Spawn()
+    {
+        PlaySound(openCrateSound);
+        isSpawning = true;
+        allBoxes.Remove(this);
+        if (myObstacle is not null) myObstacle.enabled = false;
+        yield return null;
+
+        World.Destroy(gameObject);
+        var human = GameManager.instance.SpawnHuman(level, -1, false, transform.position, transform.rotation);
+        onFinishSpawn?.Invoke(human);
+    }
+
+    private IEnumerator SpawnRandom()
+    {
+        isSpawning = true;
+        int m = GameManager.instance.max_level;
+        BuildRollOrder(m);
+
+        // A roll needs numbers to show and time to pass; without either it settles at once.
+        if (rollOrder.Count > 0 && timePerRandomLevel > 0f)
+        {
+            float t = 0f;
+            int i = 0;
+            while (t < randomTotalTime)
+            {
+                ShowLevel(rollOrder[i]);
+                i = (i + 1) % rollOrder.Count;
+                t += timePerRandomLevel;
+                yield return new WaitForSeconds(timePerRandomLevel);
+            }
+        }
+
+        level = WeightedRandom(1, m, randomCurve);
+        ShowLevel(level);
+        if (AdManager.IsVideoRewardAvailable && videoRewardButton is not null) videoRewardButton.SetActive(true);
+        isSpawning = false;
+    }
+
+    /// <summary>0 .. m−1 in an order given by one uniform random key per element.</summary>
+    private void BuildRollOrder(int m)
+    {
+        rollOrder.Clear();
+        if (m <= 0) return;
+        if (rollKeys.Length < m) rollKeys = new float[m];
+        var random = World.Random;
+        for (int i = 0; i < m; i++)
+        {
+            rollOrder.Add(i);
+            rollKeys[i] = random.value;
+        }
+        // Insertion sort on the keys: the list is a handful of levels long.
+        for (int i = 1; i < m; i++)
+        {
+            float key = rollKeys[i];
+            int value = rollOrder[i];
+            int j = i - 1;
+            while (j >= 0 && rollKeys[j] > key)
+            {
+                rollKeys[j + 1] = rollKeys[j];
+                rollOrder[j + 1] = rollOrder[j];
+                j--;
+            }
+            rollKeys[j + 1] = key;
+            rollOrder[j + 1] = value;
+        }
+    }
+
+    /// <summary>The 0-based levels shown during the last roll, in the order they appear.</summary>
+    public IReadOnlyList<int> RollOrder => rollOrder;
+
+    private void ShowLevel(int zeroBased)
+    {
+        if (zeroBased != shownLevel)
+        {
+            shownLevel = zeroBased;
+            shownLevelText = (zeroBased + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        SetLabel(shownLevelText);
+    }
+
+    private void SetLabel(string s)
+    {
+        if (levelText is not null) levelText.text = s;
+    }
+
+    private static void PlaySound(string id)
+    {
+        var sound = SoundManager.Instance;
+        if (sound.IsAlive()) sound.PlayAudio(id);
+    }
+
+    public static int WeightedRandom(int minInclusive, int maxExclusive, AnimationCurve curve) =>
+        WeightedRandom(minInclusive, maxExclusive, curve, WorldDraw);
+
+    /// <summary>
+    /// Rejection sampling over the curve with the uniform draws taken from <paramref name="draw"/>
+    /// (values in [0, 1]): x first, then y.
+    /// </summary>
+    public static int WeightedRandom(int minInclusive, int maxExclusive, AnimationCurve curve, Func<float> draw)
+    {
+        float x = 0f;
+        for (int tries = 1; tries <= WeightedRandomTries; tries++)
+        {
+            x = draw();
+            float y = draw();
+            if (curve.Evaluate(x) >= y) break;
+        }
+        float v = minInclusive + (maxExclusive - minInclusive) * x;
+        // Lower bound first, then the upper one: an empty range (max ≤ min) ends on max − 1.
+        if (v < minInclusive) v = minInclusive;
+        else if (v > maxExclusive - 1) v = maxExclusive - 1;
+        return (int)MathF.Floor(v);
+    }
+
+    /// <summary>Designers' aid: the distribution of a million draws over 0..100, one key per result.</summary>
+    public void TestRandom()
+    {
+        var counts = new int[101];
+        for (int i = 0; i < TestRandomDraws; i++) counts[WeightedRandom(0, 100, randomCurve)]++;
+        var keys = new Keyframe[counts.Length];
+        for (int r = 0; r < counts.Length; r++) keys[r] = new Keyframe(r, counts[r]);
+        debugCurve = new AnimationCurve(keys);
+    }
+
+    /// <summary>Designers' guide of the free-space test around this crate (shown with the debug overlay).</summary>
+    public void DrawSpawnCheckGizmo() =>
+        World.Gizmos.DrawWireSphere(transform.position + spawnCheckOffset, spawnCheckRadius, new Color(0, 0, 1, 0.25f));
 
     internal static void ResetStatics() => allBoxes = new();
 }

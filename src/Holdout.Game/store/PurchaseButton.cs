@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Holdout.Engine;
 
 namespace Holdout.Game;
@@ -12,8 +14,162 @@ public sealed class PurchaseButton : Component
     public float delay = 10f;
     public Text? counter;
 
-    // TODO(store)
-    public void OnButtonClick() { }
-    public void StartJump() { }
-    public void HandleStoreChange() { }
+    private const float StepAmount = 0.1f;
+    private const float JumpTime = 0.1f;
+    private const float JumpFromScale = 0.95f;
+
+    // "0" to "10", so a step never builds a string.
+    private static readonly string[] CounterTexts =
+        { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10" };
+
+    // Used only when no picture is wired; the picture is where the progress normally lives.
+    private float looseFill;
+
+    /// <summary>The progress, kept in the picture's fill amount (clamped to 0..1 there).</summary>
+    public float FillAmount
+    {
+        get => human_icon is not null ? human_icon.fillAmount : looseFill;
+        private set
+        {
+            if (human_icon is not null) human_icon.fillAmount = value;
+            else looseFill = Maths.Clamp01(value);
+        }
+    }
+
+    /// <summary>Full: no slot is free, the full indicator shows and nothing is delivered.</summary>
+    public bool IsFull => full_text is not null && full_text.gameObject.activeSelf;
+
+    protected override void Awake()
+    {
+        GameManager.OnStoreRelevantChange -= HandleStoreChange;
+        GameManager.OnStoreRelevantChange += HandleStoreChange;
+    }
+
+    protected override void OnDestroy() => GameManager.OnStoreRelevantChange -= HandleStoreChange;
+
+    protected override void Start()
+    {
+        StartRoutine(WaitAndFill());
+        SetShown(full_text, false);
+        FillAmount = 0f;
+        if (counter is not null) counter.text = CounterTexts[10];
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.Space)) OnButtonClick();
+    }
+
+    public void OnButtonClick()
+    {
+        if (!gameObject.activeInHierarchy) return;
+        StopAllRoutines();
+        // While full the cycle stays stopped until a slot frees up (HandleStoreChange).
+        if (IsFull) return;
+        StartRoutine(Jump());
+        StartRoutine(Fill());
+    }
+
+    public void StartJump() => StartRoutine(Jump());
+
+    public void HandleStoreChange()
+    {
+        if (HasFreeSlot())
+        {
+            SetShown(human_icon, true);
+            if (IsFull)
+            {
+                StopAllRoutines();
+                if (gameObject.activeInHierarchy) StartRoutine(WaitAndFill());
+            }
+            SetShown(full_text, false);
+        }
+        else
+        {
+            SetShown(human_icon, false);
+            SetShown(full_text, true);
+        }
+    }
+
+    private IEnumerator WaitAndFill()
+    {
+        yield return new WaitForSeconds(delay / 40f * 3f);
+        yield return StartRoutine(Fill());
+    }
+
+    private IEnumerator Fill()
+    {
+        float fill = FillAmount;
+        SetShown(counter, false);
+        if (counter is not null) counter.text = CounterText(fill);
+
+        if (!HasFreeSlot())
+        {
+            SetShown(human_icon, false);
+            SetShown(full_text, true);
+            SetShown(counter, false);
+            yield return null;
+            StartRoutine(WaitAndFill());
+            yield break;
+        }
+
+        SetShown(human_icon, true);
+        SetShown(full_text, false);
+
+        if (FillAmount < 1f)
+        {
+            SetShown(counter, true);
+            float t = 0f;
+            float d = delay / 40f;
+            float start = FillAmount;
+            while (t < d)
+            {
+                t += World.Time.deltaTime;
+                FillAmount = start + StepAmount * Maths.Clamp01(curve.Evaluate(t / d));
+                yield return null;
+            }
+        }
+
+        if (FillAmount >= 1f)
+        {
+            SetShown(counter, false);
+            FillAmount = 0f;
+            float r = World.Random.value;
+            var manager = GameManager.instance;
+            var type = r < manager.randomBoxProbability && manager.max_level > 2 ? BoxType.random : BoxType.normal;
+            manager.SpawnBox(0, type, true);
+            SaveSystem.SaveToPreferenceStore();
+        }
+
+        StartRoutine(WaitAndFill());
+    }
+
+    private IEnumerator Jump()
+    {
+        float t = 0f;
+        while (t < JumpTime)
+        {
+            t += World.Time.deltaTime;
+            float s = JumpFromScale + (1f - JumpFromScale) * MathF.Min(t / JumpTime, 1f);
+            transform.localScale = new Vector3(s, s, s);
+            yield return null;
+        }
+    }
+
+    private static string CounterText(float fill)
+    {
+        int missing = (int)MathF.Ceiling((1f - fill) * 10f);
+        return CounterTexts[Math.Clamp(missing, 0, 10)];
+    }
+
+    private static bool HasFreeSlot()
+    {
+        var slots = HumanSlots.instance;
+        return slots.IsAlive() && slots.HasFreeSlot();
+    }
+
+    private static void SetShown(Component? part, bool shown)
+    {
+        if (part is not null) part.gameObject.SetActive(shown);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Holdout.Engine;
 
 namespace Holdout.Game;
@@ -12,6 +13,9 @@ public sealed class ShopItem : Component
         Unavailable = 2,
         Locked = 3,
     }
+
+    /// <summary>Sprite name prefix of a human's picture; the level is appended.</summary>
+    public const string HumanThumbPrefix = "thumb:human:";
 
     public Text? level_text;
     public Text? price_text;
@@ -28,19 +32,201 @@ public sealed class ShopItem : Component
     private bool hasEnoughMoney;
     private bool waitingForVideoReward;
 
-    public int Level => level;
+    /// <summary>Optional: dims the whole row while it is locked.</summary>
+    public CanvasGroup? rowGroup;
+    public float lockedAlpha = 0.55f;
 
-    // TODO(store)
-    public void SetLevel(int level) { this.level = level; }
-    public void UpdateItem() { }
-    public long GetPrice() => 0;
-    public void OnPurchase() { }
-    public void OnVideoRewardButton() { }
-    public void CompletePurchase() { }
-    public void HandleUpdateRequested() { }
-    public void HandleVideoRewardClosed(bool rewarded) { }
-    public void HandleVideoRewardFailed() { }
-    public void SetUnlocked() { }
-    public void SetUnavailable() { }
-    public void SetLocked() { }
+    private string thumb = HumanThumbPrefix + "0";
+    // The price text is formatted again only when the price changes.
+    private long shownPrice = -1;
+    private string shownPriceText = "";
+
+    public int Level => level;
+    public bool WaitingForVideoReward => waitingForVideoReward;
+
+    protected override void Awake()
+    {
+        Store.OnStoreUpdateRequested -= HandleUpdateRequested;
+        Store.OnStoreUpdateRequested += HandleUpdateRequested;
+    }
+
+    protected override void OnDestroy()
+    {
+        Store.OnStoreUpdateRequested -= HandleUpdateRequested;
+        // A row that goes away while its video runs must not be called back afterwards.
+        if (waitingForVideoReward) UnsubscribeVideo();
+    }
+
+    public void SetLevel(int level)
+    {
+        this.level = level;
+        thumb = HumanThumbPrefix + level.ToString(CultureInfo.InvariantCulture);
+        if (level_text is not null) level_text.text = (level + 1).ToString(CultureInfo.InvariantCulture);
+        UpdateItem();
+    }
+
+    public void UpdateItem()
+    {
+        var manager = GameManager.instance;
+        var store = Store.instance;
+        if (manager is null || store is null) return;
+
+        hasFreeSlots = QueryFreeSlot();
+        hasEnoughMoney = manager.coins >= GetPrice();
+        int maxLevel = manager.max_level;
+        int below = store.unlockBellowMaxLevel;
+        bool unlocked = maxLevel >= level + below;
+        bool videoRow = unlocked && maxLevel - 2 == level + below;
+
+        if (videoButton is not null) videoButton.gameObject.SetActive(videoRow && AdManager.IsVideoRewardAvailable);
+
+        if (!unlocked) SetLocked();
+        else if (hasEnoughMoney && hasFreeSlots) SetUnlocked();
+        else SetUnavailable();
+    }
+
+    /// <summary>
+    /// firstLevelPrice × incrementPerHumanLevel^L × incrementPerUnitBought^b, multiplied out one
+    /// factor at a time in double, rounded half-even and cut to the shown precision, so the price
+    /// charged is the price shown.
+    /// </summary>
+    public long GetPrice()
+    {
+        var store = Store.instance;
+        if (store is null) return 0;
+        double price = store.firstLevelPrice;
+        for (int i = 0; i < level; i++) price *= store.incrementPerHumanLevel;
+        int bought = BoughtAtLevel();
+        for (int i = 0; i < bought; i++) price *= store.incrementPerUnitBought;
+        return GameManager.Truncate(GameManager.RoundToLong(price));
+    }
+
+    public void OnPurchase()
+    {
+        if (waitingForVideoReward) return;
+        if (currentState == ShopItemState.Unlocked && GameManager.instance.SpendCoins(GetPrice()))
+        {
+            CompletePurchase();
+            return;
+        }
+        // Judged by the last refresh, like the row the player is looking at.
+        if (!hasEnoughMoney) Notify(noMoneyMessage);
+        else if (!hasFreeSlots) Notify(noSlotsMessage);
+    }
+
+    public void OnVideoRewardButton()
+    {
+        if (waitingForVideoReward) return;
+        if (!hasFreeSlots)
+        {
+            Notify(noSlotsMessage);
+            return;
+        }
+        // A request the ad network cannot serve reports nothing back, which would leave this row
+        // waiting for good; ask right before requesting and drop the offer instead.
+        if (!AdManager.IsVideoRewardAvailable)
+        {
+            UpdateItem();
+            return;
+        }
+        AdManager.OnVideoRewardClosed += HandleVideoRewardClosed;
+        AdManager.OnVideoRewardFailed += HandleVideoRewardFailed;
+        waitingForVideoReward = true;
+        AdManager.ShowVideoReward();
+    }
+
+    public void CompletePurchase()
+    {
+        var levels = GameManager.instance.storeLevels;
+        if ((uint)level < (uint)levels.Length) levels[level] += 1;
+        GameManager.instance.SpawnBox(level, BoxType.purchase, true);
+        SaveSystem.SaveToPreferenceStore();
+        Store.instance?.CallUpdateStoreButtons();
+        UpdateItem();
+    }
+
+    public void HandleUpdateRequested() => UpdateItem();
+
+    public void HandleVideoRewardClosed(bool rewarded)
+    {
+        waitingForVideoReward = false;
+        UnsubscribeVideo();
+        if (!rewarded) return;
+        CompletePurchase();
+        Store.instance?.Close();
+    }
+
+    public void HandleVideoRewardFailed()
+    {
+        waitingForVideoReward = false;
+        UpdateItem();
+        UnsubscribeVideo();
+    }
+
+    public void SetUnlocked()
+    {
+        WritePrice();
+        currentState = ShopItemState.Unlocked;
+        ShowOpenLook();
+    }
+
+    public void SetUnavailable()
+    {
+        WritePrice();
+        currentState = ShopItemState.Unavailable;
+        ShowOpenLook();
+    }
+
+    public void SetLocked()
+    {
+        currentState = ShopItemState.Locked;
+        if (preview is not null) preview.sprite = previewHidden;
+        if (buyButton is not null) buyButton.interactable = false;
+        if (price_text is not null) price_text.text = hiddenPriceString;
+        if (rowGroup is not null) rowGroup.alpha = lockedAlpha;
+    }
+
+    private void ShowOpenLook()
+    {
+        if (preview is not null) preview.sprite = thumb;
+        if (buyButton is not null) buyButton.interactable = true;
+        if (rowGroup is not null) rowGroup.alpha = 1f;
+    }
+
+    private void WritePrice()
+    {
+        if (price_text is null) return;
+        long price = GetPrice();
+        if (price != shownPrice || shownPriceText.Length == 0)
+        {
+            shownPrice = price;
+            shownPriceText = GameManager.NumberFormat(price);
+        }
+        price_text.text = shownPriceText;
+    }
+
+    private int BoughtAtLevel()
+    {
+        var levels = GameManager.instance?.storeLevels;
+        if (levels is null || (uint)level >= (uint)levels.Length) return 0;
+        return Math.Max(0, levels[level]);
+    }
+
+    private static bool QueryFreeSlot()
+    {
+        var slots = HumanSlots.instance;
+        return slots.IsAlive() && slots.HasFreeSlot();
+    }
+
+    private static void Notify(string message)
+    {
+        var line = Notification.Instance;
+        if (line.IsAlive()) line.ShowNotification(message);
+    }
+
+    private void UnsubscribeVideo()
+    {
+        AdManager.OnVideoRewardClosed -= HandleVideoRewardClosed;
+        AdManager.OnVideoRewardFailed -= HandleVideoRewardFailed;
+    }
 }

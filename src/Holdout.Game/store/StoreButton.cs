@@ -7,5 +7,6 @@ public sealed class StoreButton : Component
 {
     public Store? store;
 
+    // Kept for the scene's bindings; the button is wired straight to Store.Toggle.
     public void OpenStore() { }
 }

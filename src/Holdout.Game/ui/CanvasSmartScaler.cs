@@ -1,3 +1,4 @@
+using System.Numerics;
 using Holdout.Engine;
 
 namespace Holdout.Game;
@@ -10,5 +11,17 @@ public sealed class CanvasSmartScaler : Component
     private float last_cam_aspect;
 
     public Camera? Cam => World.MainCamera;
-    // TODO(hud)
+
+    protected override void LateUpdate()
+    {
+        var cam = Cam;
+        if (!cam.IsAlive()) return;
+        float a = cam!.aspect;
+        if (a == last_cam_aspect) return;
+        float s = idealAspectRatio > 0f ? MathF.Min(a / idealAspectRatio, 1f) : 1f;
+        var scale = new Vector3(s, s, 1f);
+        for (int i = 0; i < canvasContainers.Length; i++)
+            if (canvasContainers[i] is not null) canvasContainers[i].localScale = scale;
+        last_cam_aspect = a;
+    }
 }

@@ -6,5 +6,10 @@ namespace Holdout.Game;
 public sealed class ClickAnywhereButton : Component
 {
     public List<Action> onClick = new();
-    // TODO(popups)
+
+    protected override void OnPointerDown()
+    {
+        if (InputManager.IsTouchingUI()) return;
+        for (int i = 0; i < onClick.Count; i++) onClick[i]?.Invoke();
+    }
 }

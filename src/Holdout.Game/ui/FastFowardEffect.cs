@@ -8,5 +8,27 @@ public sealed class FastFowardEffect : Component
 {
     private Vector3 start_pos;
     private float speed;
-    // TODO(popups)
+    private RectTransform? rect;
+
+    public Vector3 StartPosition => start_pos;
+
+    protected override void Start()
+    {
+        rect = GetComponent<RectTransform>();
+        // An interface element is placed by its rect, anything else by its transform.
+        start_pos = rect is not null ? new Vector3(rect.anchoredPosition, 0f) : transform.localPosition;
+    }
+
+    protected override void Update()
+    {
+        var random = World.Random;
+        float x = random.Range(-100, 100);
+        float y = random.value <= 0.2f ? 0f : random.Range(-5, 5);
+        var pos = start_pos + new Vector3(x, y, 0f);
+        if (rect is not null) rect.anchoredPosition = new Vector2(pos.X, pos.Y);
+        else transform.localPosition = pos;
+        // Up on the screen is toward smaller y for an interface element.
+        float rise = speed * World.Time.deltaTime;
+        start_pos += rect is not null ? new Vector3(0f, -rise, 0f) : new Vector3(0f, rise, 0f);
+    }
 }

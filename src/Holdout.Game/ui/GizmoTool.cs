@@ -6,6 +6,18 @@ namespace Holdout.Game;
 /// <summary>Guide drawing: a horizontal circle as a closed polyline.</summary>
 public static class GizmoTool
 {
-    // TODO(hud)
-    public static void DrawCircle(Vector3 position, float radius, Color color, int sides) { }
+    public static void DrawCircle(Vector3 position, float radius, Color color, int sides)
+    {
+        var gizmos = World.Current.Gizmos;
+        gizmos.color = color;
+        // Starting from the point at angle 0 makes the first segment zero length; the circle still closes.
+        var previous = position + new Vector3(0f, 0f, radius);
+        for (int i = 0; i <= sides; i++)
+        {
+            float angle = sides == 0 ? 0f : 2f * MathF.PI * i / sides;
+            var point = position + new Vector3(radius * MathF.Sin(angle), 0f, radius * MathF.Cos(angle));
+            gizmos.DrawLine(previous, point);
+            previous = point;
+        }
+    }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Holdout.Engine;
 
 namespace Holdout.Game;
@@ -13,11 +15,123 @@ public sealed class NewHumanPopUp : Component
     public string onOpenSound = "";
     public OpenClosePanel? contPanel;
 
-    // TODO(popups)
-    public void ShowPopUp(int level) { }
-    public void Close() { }
-    public void HandleFinishClose() { }
+    /// <summary>
+    /// The flat picture of the new human. The window draws the interface in 2D, so the live model
+    /// under <see cref="human_cont"/> is kept (it animates and can be inspected) while this picture
+    /// is what the player sees.
+    /// </summary>
+    public Image? preview_image;
+
+    private readonly List<ModelRenderer> renderers = new();
+    private readonly List<Collider> colliders = new();
+
+    /// <summary>The display model of the last pop-up, or null.</summary>
+    public Human? Model { get; private set; }
+
+    protected override void Awake()
+    {
+        if (contPanel is null) return;
+        contPanel.OnFinishClose -= HandleFinishClose;
+        contPanel.OnFinishClose += HandleFinishClose;
+    }
+
+    protected override void Start() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (contPanel is not null) contPanel.OnFinishClose -= HandleFinishClose;
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public void ShowPopUp(int level)
+    {
+        // 1. The previous model goes. It is also taken out of the container at once, so a second
+        //    pop-up in the same frame finds the container empty and keeps its own model.
+        if (human_cont is not null && human_cont.childCount > 0)
+        {
+            var old = human_cont.GetChild(0).gameObject;
+            Destroy(old);
+            old.transform.SetParent(null, worldPositionStays: true);
+        }
+
+        // 2-3.
+        for (int i = 0; i < cont.Length; i++) cont[i]?.SetActive(true);
+        if (level_text is not null) level_text.text = (level + 1).ToString(CultureInfo.InvariantCulture);
+
+        // 4. The model, never entered into the field's registries.
+        var model = GameManager.instance.GetHumanAtLevel(level);
+        Model = model;
+        if (model.IsAlive())
+        {
+            var t = model.transform;
+            if (human_cont is not null) t.SetParent(human_cont);
+            t.localScale = Vector3.One;
+            t.localPosition = Vector3.Zero;
+            t.localRotation = Quaternion.Identity;
+
+            // 5. Animates while the game is paused. Our animator moves no object by itself, so
+            //    there is no root motion to switch off.
+            var animator = model.UnitAnimator ?? model.gameObject.GetComponentInChildren<Animator>(includeInactive: true);
+            if (animator is not null)
+            {
+                animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+                animator.Play(model.AttackAnimation);
+            }
+
+            // 6. No highlight, no walking, no touches.
+            renderers.Clear();
+            model.gameObject.GetComponentsInChildren(renderers, includeInactive: true);
+            for (int i = 0; i < renderers.Count; i++) renderers[i].outlineColor = Color.clear;
+            renderers.Clear();
+            var agent = model.GetComponent<NavMeshAgent>();
+            if (agent is not null)
+            {
+                agent.enabled = false;
+                Destroy(agent);
+            }
+            colliders.Clear();
+            model.gameObject.GetComponentsInChildren(colliders, includeInactive: true);
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                colliders[i].enabled = false;
+                Destroy(colliders[i]);
+            }
+            colliders.Clear();
+
+            if (preview_image is not null)
+                preview_image.sprite = model.thumb.Length > 0 ? model.thumb : ThumbFor(level);
+        }
+        else if (preview_image is not null)
+        {
+            preview_image.sprite = ThumbFor(level);
+        }
+
+        // 7.
+        SoundManager.Instance?.PlayAudio(onOpenSound);
+
+        // 8. Its per-frame logic never runs.
+        if (model.IsAlive()) model.enabled = false;
+
+        // 9.
+        contPanel?.Open();
+    }
+
+    public void Close() => contPanel?.Close();
+
+    public void HandleFinishClose()
+    {
+        for (int i = 0; i < cont.Length; i++) cont[i]?.SetActive(false);
+    }
+
     public void Test() => ShowPopUp(2);
+
+    /// <summary>The picture of a level, capped at the last human template like the model is.</summary>
+    private static string ThumbFor(int level)
+    {
+        int count = GameManager.instance.human_levels.Count;
+        int shown = count > 0 ? Math.Clamp(level, 0, count - 1) : Math.Max(level, 0);
+        return ShopItem.HumanThumbPrefix + shown.ToString(CultureInfo.InvariantCulture);
+    }
 
     internal static void ResetStatics() => instance = null;
 }

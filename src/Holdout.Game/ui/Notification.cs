@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Holdout.Engine;
 
 namespace Holdout.Game;
@@ -15,11 +17,53 @@ public sealed class Notification : Component
     public float verticalMovement = 60f;
     public float notificationTime = 1.5f;
 
+    // Where the line rests; it rises from here (canvas y grows downward, so rising subtracts).
+    private Vector2 restPosition;
+
     public static Notification Instance { get => m_instance!; set => m_instance = value; }
 
-    // TODO(popups)
-    public void ShowNotification(string message) { }
+    protected override void Awake()
+    {
+        m_instance = this;
+        if (messageContainer is null) return;
+        restPosition = messageContainer.anchoredPosition;
+        messageContainer.gameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(m_instance, this)) m_instance = null;
+    }
+
+    public void ShowNotification(string message)
+    {
+        messageContainer?.gameObject.SetActive(true);
+        StopAllRoutines();
+        if (messageText is not null) messageText.text = message;
+        StartRoutine(Float());
+    }
+
     public void TestMessage() => ShowNotification("Test message not very long");
+
+    private IEnumerator Float()
+    {
+        float t = 0f;
+        float d = notificationTime;
+        while (t < d)
+        {
+            t += World.Time.unscaledDeltaTime;
+            float f = t / d;
+            if (canvasGroup is not null) canvasGroup.alpha = alphaCurve.Evaluate(f);
+            if (messageContainer is not null)
+                messageContainer.anchoredPosition = restPosition - new Vector2(0f, verticalMovement * movementCurve.Evaluate(f));
+            yield return null;
+        }
+        if (messageContainer is not null)
+        {
+            messageContainer.anchoredPosition = restPosition;
+            messageContainer.gameObject.SetActive(false);
+        }
+    }
 
     internal static void ResetStatics() => m_instance = null;
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Holdout.Engine;
 
 namespace Holdout.Game;
@@ -13,8 +15,55 @@ public sealed class OpenClosePanel : Component
     public event PanelEV? OnFinishClose;
     private float m_OpenRatio;
 
-    // TODO(ui)
-    public float OpenRatio { get => m_OpenRatio; set => m_OpenRatio = value; }
-    public void Open() { }
-    public void Close() { }
+    public float OpenRatio
+    {
+        get => m_OpenRatio;
+        set
+        {
+            m_OpenRatio = value;
+            transform.localScale = Vector3.One * scaleCurve.Evaluate(value);
+            if (canvasGroup is not null) canvasGroup.alpha = alphaCurve.Evaluate(value);
+        }
+    }
+
+    public void Open()
+    {
+        StopAllRoutines();
+        gameObject.SetActive(true);
+        StartRoutine(Open_C());
+    }
+
+    public void Close()
+    {
+        StopAllRoutines();
+        StartRoutine(Close_C());
+    }
+
+    private IEnumerator Open_C()
+    {
+        float d = openCloseTime;
+        float t = OpenRatio * d;
+        while (t < d)
+        {
+            t += World.Time.deltaTime;
+            OpenRatio = t / d;
+            yield return null;
+        }
+        OpenRatio = 1f;
+    }
+
+    private IEnumerator Close_C()
+    {
+        float d = openCloseTime;
+        float t = OpenRatio * d;
+        while (t > 0f)
+        {
+            t -= World.Time.deltaTime;
+            OpenRatio = t / d;
+            yield return null;
+        }
+        OpenRatio = 0f;
+        OnFinishClose?.Invoke();
+        gameObject.SetActive(false);
+    }
 }

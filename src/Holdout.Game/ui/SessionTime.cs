@@ -1,3 +1,4 @@
+using System.Globalization;
 using Holdout.Engine;
 
 namespace Holdout.Game;
@@ -5,6 +6,28 @@ namespace Holdout.Game;
 /// <summary>A frame-rate readout toggled with the P key.</summary>
 public sealed class SessionTime : Component
 {
+    private const float LongestFrame = 10f;
+
     public Text? text;
-    // TODO(hud)
+
+    // The label is rebuilt only when the shown number changes.
+    private int shownFps = int.MinValue;
+
+    protected override void Start()
+    {
+        if (text is not null) text.enabled = false;
+    }
+
+    protected override void Update()
+    {
+        if (text is null) return;
+        if (World.Input.GetKeyDown(Key.P)) text.enabled = !text.enabled;
+        float dt = Math.Clamp(World.Time.unscaledDeltaTime, 0f, LongestFrame);
+        // A frame without duration has no rate; keep the last one shown.
+        if (dt <= 0f) return;
+        int fps = (int)(1f / dt);
+        if (fps == shownFps) return;
+        shownFps = fps;
+        text.text = " fps:" + fps.ToString(CultureInfo.InvariantCulture);
+    }
 }

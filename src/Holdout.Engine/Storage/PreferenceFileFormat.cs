@@ -1,0 +1,146 @@
+using System.Text.Json;
+
+namespace Holdout.Engine;
+
+/// <summary>
+/// The save file's layout: <c>{"version":1,"ints":{...},"strings":{...}}</c>. Written by hand with
+/// <see cref="Utf8JsonWriter"/> and read with <see cref="JsonDocument"/>, so nothing here needs
+/// reflection. Reading is lenient about what a person editing the file might do (comments,
+/// trailing commas, a byte order mark, <c>12.0</c> for a whole number) and strict about the shape.
+/// </summary>
+internal static class PreferenceFileFormat
+{
+    public const int CurrentVersion = 1;
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    private static readonly JsonDocumentOptions ReaderOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>Writes the values with keys in ordinal order, so a file diffs and reads well.</summary>
+    public static void Write(Stream stream, IReadOnlyDictionary<string, PreferenceValue> values)
+    {
+        var keys = new string[values.Count];
+        int n = 0;
+        foreach (var key in values.Keys) keys[n++] = key;
+        Array.Sort(keys, StringComparer.Ordinal);
+
+        using var json = new Utf8JsonWriter(stream, WriterOptions);
+        json.WriteStartObject();
+        json.WriteNumber("version", CurrentVersion);
+        json.WriteStartObject("ints");
+        foreach (var key in keys)
+        {
+            var value = values[key];
+            if (!value.IsText) json.WriteNumber(key, value.Number);
+        }
+        json.WriteEndObject();
+        json.WriteStartObject("strings");
+        foreach (var key in keys)
+        {
+            var value = values[key];
+            if (value.IsText) json.WriteString(key, value.Text);
+        }
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
+    }
+
+    /// <summary>
+    /// Reads a whole file into <paramref name="into"/>. Returns null when the file is sound, or a
+    /// short reason why it is not; values of the wrong type are left out and their keys listed in
+    /// <paramref name="skippedKeys"/> without failing the file.
+    /// </summary>
+    public static string? Read(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into, List<string> skippedKeys)
+    {
+        var span = bytes.Span;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, ReaderOptions);
+        }
+        catch (JsonException ex)
+        {
+            return $"it is not valid JSON: {ex.Message}";
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return $"the top level is {Describe(root)}, not an object";
+
+            if (!root.TryGetProperty("version", out var version)) return "it has no \"version\"";
+            if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v))
+                return $"its \"version\" is {Describe(version)}, not a whole number";
+            if (v > CurrentVersion) return $"it was written by a newer version of the game (file version {v})";
+            if (v != CurrentVersion) return $"its \"version\" {v} is unknown";
+
+            if (root.TryGetProperty("ints", out var ints))
+            {
+                if (ints.ValueKind != JsonValueKind.Object) return $"its \"ints\" is {Describe(ints)}, not an object";
+                foreach (var entry in ints.EnumerateObject())
+                {
+                    if (TryReadInt(entry.Value, out int number)) into[entry.Name] = PreferenceValue.Of(number);
+                    else skippedKeys.Add(entry.Name);
+                }
+            }
+
+            if (root.TryGetProperty("strings", out var strings))
+            {
+                if (strings.ValueKind != JsonValueKind.Object) return $"its \"strings\" is {Describe(strings)}, not an object";
+                foreach (var entry in strings.EnumerateObject())
+                {
+                    if (TryReadText(entry.Value, out string? text)) into[entry.Name] = PreferenceValue.Of(text);
+                    else skippedKeys.Add(entry.Name);
+                }
+            }
+        }
+        return null;
+    }
+
+    private static bool TryReadInt(JsonElement element, out int number)
+    {
+        number = 0;
+        if (element.ValueKind != JsonValueKind.Number) return false;
+        if (element.TryGetInt32(out number)) return true;
+        // A hand-edited "12.0" or "1e3" still means a whole number; 12.5 or 1e20 does not.
+        if (element.TryGetDouble(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
+        {
+            number = (int)d;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool TryReadText(JsonElement element, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text)
+    {
+        text = null;
+        if (element.ValueKind != JsonValueKind.String) return false;
+        try
+        {
+            text = element.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            // Invalid UTF-8 or a broken surrogate escape inside the text.
+            return false;
+        }
+        return text is not null;
+    }
+
+    private static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a true/false value",
+        JsonValueKind.Null => "null",
+        _ => "empty",
+    };
+}
