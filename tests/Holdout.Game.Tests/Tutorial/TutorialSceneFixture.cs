@@ -36,6 +36,8 @@ internal sealed class TutorialSceneFixture
             TutorialRoot = TutorialRoot.transform,
         };
         Tutorial = TutorialBuilder.Build(ctx);
+        // The controller's start-up sets the time scale on its first frame; let it run before tests set state.
+        World.Step(1f / 60f);
     }
 
     public World World { get; }
