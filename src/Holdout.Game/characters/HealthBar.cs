@@ -12,6 +12,7 @@ public sealed class HealthBar : Component
     public Character? c;
     public Image? progress;
     public Text? level;
+    private RectTransform? _rect;
 
     protected override void Start()
     {
@@ -29,7 +30,9 @@ public sealed class HealthBar : Component
             Destroy(gameObject);
             return;
         }
-        OverlayPlacement.PlaceOver(this, c!.transform.position + Lift);
+        OverlayPlacement.PlaceOver(World, Rect, transform, c!.transform.position + Lift);
         if (progress is not null) progress.fillAmount = c.current_health / c.max_health;
     }
+
+    private RectTransform? Rect => _rect ??= GetComponent<RectTransform>();
 }

@@ -116,7 +116,7 @@ public class Human : Character, IAnimationEventReceiver
     }
 
     /// <summary>The nearest standing human of this level within <c>range_col</c>; ties keep the earlier one.</summary>
-    private Human? FindMergePartner()
+    public Human? FindMergePartner()
     {
         Human? partner = null;
         float best = range_col * range_col;

@@ -11,6 +11,7 @@ public sealed class LevelText : Component
 
     public Character? c;
     public Text? text;
+    private RectTransform? _rect;
 
     // The label only changes with the level, so it is built again only then.
     private int _shownLevel = int.MinValue;
@@ -22,11 +23,13 @@ public sealed class LevelText : Component
             Destroy(gameObject);
             return;
         }
-        OverlayPlacement.PlaceOver(this, c.transform.position + Lift);
+        OverlayPlacement.PlaceOver(World, Rect, transform, c.transform.position + Lift);
         if (text is not null && _shownLevel != c.level)
         {
             _shownLevel = c.level;
             text.text = "lvl " + (c.level + 1).ToString(CultureInfo.InvariantCulture);
         }
     }
+
+    private RectTransform? Rect => _rect ??= GetComponent<RectTransform>();
 }

@@ -6,18 +6,17 @@ namespace Holdout.Game;
 /// <summary>Puts an interface overlay where a point of the field shows on the screen.</summary>
 internal static class OverlayPlacement
 {
-    public static void PlaceOver(Component overlay, Vector3 worldPoint)
+    public static void PlaceOver(World world, RectTransform? rect, Transform overlay, Vector3 worldPoint)
     {
-        var cam = overlay.World.MainCamera;
+        var cam = world.MainCamera;
         if (!cam.IsAlive()) return;
         var screen = cam!.WorldToScreenPoint(worldPoint);
-        var rect = overlay.GetComponent<RectTransform>();
         if (rect is not null)
         {
             // Screen pixels become the parent's canvas units inside the setter.
             rect.screenPosition = new Vector2(screen.X, screen.Y);
             return;
         }
-        overlay.transform.position = screen;
+        overlay.position = screen;
     }
 }

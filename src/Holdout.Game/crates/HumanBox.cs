@@ -97,16 +97,18 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     }
 
     /// <summary>Where a new crate may stand: the first free candidate, or the last one tried.</summary>
-    public Vector3 SpawnCheck()
+    public Vector3 SpawnCheck() => SpawnCheck(GameManager.instance.PointInsideBoxSpawn);
+
+    /// <summary>The placement search over candidates drawn from <paramref name="candidate"/>.</summary>
+    public Vector3 SpawnCheck(Func<Vector3> candidate)
     {
-        var manager = GameManager.instance;
-        var p = manager.PointInsideBoxSpawn();
+        var p = candidate();
         if (spawnCheckTries > 0)
         {
             int n = 1;
             while (true)
             {
-                p = manager.PointInsideBoxSpawn();
+                p = candidate();
                 int hits = World.Current.Physics.OverlapSphereNonAlloc(p + spawnCheckOffset, spawnCheckRadius,
                     spawnCheckHits, spawnCheckLayerMask);
                 spawnCheckHits[0] = null!;

@@ -2,9 +2,67 @@ namespace Holdout.Game;
 
 public sealed partial class GameManager
 {
-    // TODO(flow): the time acceleration offer.
-    public void OpenAcceleratePopUp() { }
-    public void OnAccelerateButtonPressed() { }
-    public void HandleVideoRewardAccClosed(bool rewarded) { }
-    public void handleVideoRewardAccFailed() { }
+    public void OpenAcceleratePopUp()
+    {
+        if (acceleratePopUp is not null && acceleratePopUp.activeSelf)
+        {
+            acceleratePanel?.Close();
+            return;
+        }
+        if (PauseManager.Accelerated || !AdManager.IsVideoRewardAvailable)
+        {
+            accelerateButton?.SetActive(false);
+            return;
+        }
+        acceleratePopUp?.SetActive(true);
+        acceleratePanel?.Open();
+    }
+
+    public void OnAccelerateButtonPressed()
+    {
+        if (PauseManager.Accelerated || !AdManager.IsVideoRewardAvailable) return;
+        AdManager.OnVideoRewardClosed -= HandleVideoRewardAccClosed;
+        AdManager.OnVideoRewardFailed -= handleVideoRewardAccFailed;
+        AdManager.OnVideoRewardClosed += HandleVideoRewardAccClosed;
+        AdManager.OnVideoRewardFailed += handleVideoRewardAccFailed;
+        AdManager.ShowVideoReward();
+    }
+
+    public void HandleVideoRewardAccClosed(bool rewarded)
+    {
+        AdManager.OnVideoRewardClosed -= HandleVideoRewardAccClosed;
+        AdManager.OnVideoRewardFailed -= handleVideoRewardAccFailed;
+        acceleratePanel?.Close();
+        if (!rewarded) return;
+        accelerateButton?.SetActive(false);
+        SetIndicatorsActive(true);
+        currentAcceleratedTime = 0f;
+        PauseManager.Accelerated = true;
+    }
+
+    public void handleVideoRewardAccFailed()
+    {
+        acceleratePanel?.Close();
+        AdManager.OnVideoRewardClosed -= HandleVideoRewardAccClosed;
+        AdManager.OnVideoRewardFailed -= handleVideoRewardAccFailed;
+    }
+
+    /// <summary>The acceleration runs on real time: a faster game does not make it end sooner.</summary>
+    private void CountDownAcceleration()
+    {
+        currentAcceleratedTime += World.Time.unscaledDeltaTime;
+        if (currentAcceleratedTime > accelerateDuration)
+        {
+            PauseManager.Accelerated = false;
+            SetIndicatorsActive(false);
+            accelerateButton?.SetActive(AdManager.IsVideoRewardAvailable);
+        }
+        else if (accelerateIndicatorFill is not null)
+        {
+            accelerateIndicatorFill.fillAmount = accelerateDuration > 0f ? currentAcceleratedTime / accelerateDuration : 1f;
+        }
+    }
+
+    private void RefreshAccelerateButton() =>
+        accelerateButton?.SetActive(AdManager.IsVideoRewardAvailable && !PauseManager.Accelerated);
 }

@@ -82,7 +82,95 @@ public sealed partial class GameManager : Component
         OnStoreRelevantChange = null;
     }
 
-    // TODO(flow): start-up sequence (Start), per-frame loop (Update), HandleInterstitialClosedInitial, InitializeFirstWave.
-    public void HandleInterstitialClosedInitial() { }
-    public void InitializeFirstWave() { }
+    protected override void Start()
+    {
+        // 1-2: the acceleration offer reflects what the ad network has right now.
+        accelerateButton?.SetActive(AdManager.IsVideoRewardAvailable && !PauseManager.Accelerated);
+        SetIndicatorsActive(false);
+
+        // 3: the saved field and economy.
+        SaveSystem.UpdateFromPreferenceStore(out var humans, out var energy, out var fainted, out var boxes,
+            out var boxesTypes, ref initialZombieCount, ref initialZombieTotalCount, out var lastSaveTime);
+
+        // 4: a clock set back since the last save counts as no time away.
+        minutesSinceLastOpen = MathF.Max(0f, (float)(World.Time.UtcNow - lastSaveTime).TotalMinutes);
+
+        // 5: the slots bar holds what the reached level needs.
+        var slots = HumanSlots.instance;
+        if (slots.IsAlive())
+        {
+            slots.ClearSlots();
+            slots.CheckAddSlot(max_level);
+        }
+
+        // 6: humans come back at fresh spots of the spawn circle, never where they stood.
+        for (int i = 0; i < humans.Count; i++)
+            SpawnHuman(humans[i], energy[i], fainted[i] > 0, RandomSpawnPoint(), Quaternion.Identity);
+
+        // 7: crates come back at fresh free spots, without the arrival animation.
+        for (int i = 0; i < boxes.Count; i++) SpawnBox(boxes[i], boxesTypes[i], false);
+
+        // 8
+        ShowCoins();
+
+        // 9: the opening interstitial holds the rest of the start-up until it is gone.
+        if (!AdManager.IsInterstitialAvailable || PauseManager.Accelerated)
+        {
+            HandleInterstitialClosedInitial();
+            return;
+        }
+        AdManager.OnInterstitialClosed -= HandleInterstitialClosedInitial;
+        AdManager.OnInterstitialFailed -= HandleInterstitialClosedInitial;
+        AdManager.OnInterstitialClosed += HandleInterstitialClosedInitial;
+        AdManager.OnInterstitialFailed += HandleInterstitialClosedInitial;
+        AdManager.ShowInterstitial();
+    }
+
+    protected override void Update()
+    {
+        // The rewarded-video availability is polled once per unscaled second, not every frame.
+        float f = FractionalSecond();
+        if (f < lastTimeChecked) RefreshAccelerateButton();
+        lastTimeChecked = FractionalSecond();
+
+        if (PauseManager.Accelerated && !PauseManager.IsPaused) CountDownAcceleration();
+    }
+
+    public void HandleInterstitialClosedInitial()
+    {
+        AdManager.OnInterstitialClosed -= HandleInterstitialClosedInitial;
+        AdManager.OnInterstitialFailed -= HandleInterstitialClosedInitial;
+
+        var away = away_popup.IsAlive() ? away_popup : null;
+        away?.Init(minutesSinceLastOpen);
+
+        // Without a tutorial in the scene there is nothing to guide: the days begin at once.
+        if (tutorialManager.IsAlive()) tutorialManager!.Initialize();
+        else InitializeFirstWave();
+
+        ZAnalytics.GameStart();
+        World.Time.timeScale = PauseManager.normalTimescale;
+    }
+
+    public void InitializeFirstWave()
+    {
+        if (initialZombieCount > 0 && initialZombieTotalCount > 0) StartWave(initialZombieCount, initialZombieTotalCount);
+        else StartWave();
+    }
+
+    private float FractionalSecond() => (float)(World.Time.unscaledTimeAsDouble % 1.0);
+
+    private Vector3 RandomSpawnPoint()
+    {
+        var p = World.Random.insideUnitSphere * human_spawn_radius;
+        p.Y = 0f;
+        return p;
+    }
+
+    private static bool Alive(Transform? t) => t is not null && t.gameObject.IsAlive();
+
+    private void SetIndicatorsActive(bool active)
+    {
+        for (int i = 0; i < accelerateIndicator.Length; i++) accelerateIndicator[i]?.SetActive(active);
+    }
 }

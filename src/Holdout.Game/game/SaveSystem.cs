@@ -1,8 +1,14 @@
+using System.Globalization;
+using System.Text;
 using Holdout.Engine;
 
 namespace Holdout.Game;
 
-/// <summary>Writes the whole game state to the preference store and reads it back at start-up.</summary>
+/// <summary>
+/// Writes the whole game state to the preference store and reads it back at start-up. Reading
+/// never fails: a damaged or hand-edited value falls back to its default, and values that would
+/// make the field unplayable (absurd levels, endless lists) are clamped.
+/// </summary>
 public static class SaveSystem
 {
     public const string HUMANS_KEY = "SAVE_HUMANS";
@@ -18,17 +24,203 @@ public static class SaveSystem
     public const string WAVE_ZOMBIE_TOTAL_COUNT_KEY = "SAVE_WAVE_ZOMBIE_TOTAL_COUNT";
     public const string TIME_SAVE_KEY = "TIME_SAVE_KEY";
 
-    // TODO(flow)
-    public static void SaveToPreferenceStore() { }
+    /// <summary>Highest level a saved human or crate may carry; higher values are read as this.</summary>
+    public const int MaxSavedLevel = 30;
+
+    /// <summary>Most humans, and separately most crates, restored from one save.</summary>
+    public const int MaxSavedUnits = 64;
+
+    /// <summary>Highest saved store counter; a larger one would only overflow the prices.</summary>
+    public const int MaxStoreLevel = 1000;
+
+    /// <summary>Highest saved day counter, far beyond any real game.</summary>
+    public const int MaxSavedWave = 1000000;
+
+    private const long UtcKindBit = 1L << 62;
+    private const long TicksMask = (1L << 62) - 1;
+
+    public static void SaveToPreferenceStore()
+    {
+        if (!TutorialManager.TutorialCompleted) return;
+        var prefs = World.Current.Prefs;
+        var gm = GameManager.instance;
+
+        var humans = Human.all_humans;
+        var levels = new StringBuilder();
+        var energies = new StringBuilder();
+        var fainted = new StringBuilder();
+        for (int i = 0; i < humans.Count; i++)
+        {
+            var h = humans[i];
+            Append(levels, h.level);
+            Append(energies, GameManager.RoundToLong(h.current_health));
+            Append(fainted, h.current_state == CharacterState.fainted ? 1 : 0);
+        }
+
+        var boxes = HumanBox.allBoxes;
+        var boxLevels = new StringBuilder();
+        var boxTypes = new StringBuilder();
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            Append(boxLevels, boxes[i].level);
+            Append(boxTypes, (int)boxes[i].type);
+        }
+
+        var storeLevels = new StringBuilder();
+        var counters = gm is null ? Array.Empty<int>() : gm.storeLevels;
+        for (int i = 0; i < counters.Length; i++) Append(storeLevels, counters[i]);
+
+        var bar = WaveBar.instance;
+        bool hasBar = bar.IsAlive();
+
+        prefs.SetString(HUMANS_KEY, levels.ToString());
+        prefs.SetString(BOXES_KEY, boxLevels.ToString());
+        prefs.SetString(BOXES_TYPES_KEY, boxTypes.ToString());
+        prefs.SetString(HUMAN_ENERGY_KEY, energies.ToString());
+        prefs.SetString(HUMAN_FAINTED_KEY, fainted.ToString());
+        prefs.SetString(STORE_LEVELS_KEY, storeLevels.ToString());
+        prefs.SetInt(ZOMBIE_WAVE_KEY, gm?.current_wave ?? 0);
+        prefs.SetString(COINS_KEY_LONG, (gm?.coins ?? 0).ToString(CultureInfo.InvariantCulture));
+        // The loaded balance already holds the legacy one; with the full balance written, the
+        // legacy key goes so that it is never added twice.
+        if (prefs.HasKey(OLD_COINS_KEY)) prefs.DeleteKey(OLD_COINS_KEY);
+        prefs.SetInt(WAVE_ZOMBIE_COUNT_KEY, hasBar ? bar.Zombie_Count : 0);
+        prefs.SetInt(WAVE_ZOMBIE_TOTAL_COUNT_KEY, hasBar ? bar.Zombie_Total_Count : 0);
+        SetTime(TIME_SAVE_KEY, World.Current.Time.UtcNow);
+    }
 
     public static void UpdateFromPreferenceStore(out List<int> humans, out List<int> energy, out List<int> fainted,
         out List<int> boxes, out List<BoxType> boxesTypes, ref int zombieCount, ref int zombieTotalCount, out DateTime lastSaveTime)
     {
-        humans = new(); energy = new(); fainted = new(); boxes = new(); boxesTypes = new();
-        lastSaveTime = World.Current.Time.UtcNow;
+        var prefs = World.Current.Prefs;
+        var gm = GameManager.instance;
+
+        // 1: humans, and the highest level reached among them.
+        string humansText = prefs.GetString(HUMANS_KEY, "");
+        int maxLevel = 0;
+        if (string.IsNullOrWhiteSpace(humansText))
+        {
+            humans = new List<int>();
+            var start = gm?.startHumans ?? Array.Empty<int>();
+            for (int i = 0; i < start.Length && i < MaxSavedUnits; i++) humans.Add(ClampLevel(start[i]));
+        }
+        else
+        {
+            humans = ParseLevels(humansText);
+            for (int i = 0; i < humans.Count; i++) maxLevel = Math.Max(maxLevel, humans[i]);
+        }
+
+        // 2-3: crates and their types.
+        string boxesText = prefs.GetString(BOXES_KEY, "");
+        boxes = string.IsNullOrWhiteSpace(boxesText) ? new List<int>() : ParseLevels(boxesText);
+        var types = StringToIntArray(prefs.GetString(BOXES_TYPES_KEY, ""), boxes.Count, 0);
+        boxesTypes = new List<BoxType>(types.Count);
+        for (int i = 0; i < types.Count; i++)
+            boxesTypes.Add(types[i] is 0 or 1 or 2 ? (BoxType)types[i] : BoxType.normal);
+
+        // 4: store counters, as many as there are human levels.
+        int levelCount = gm?.human_levels.Count ?? 0;
+        var storeLevels = new int[levelCount];
+        string storeText = prefs.GetString(STORE_LEVELS_KEY, "");
+        if (!string.IsNullOrWhiteSpace(storeText))
+        {
+            var parts = storeText.Split(',');
+            for (int i = 0; i < levelCount && i < parts.Length; i++)
+                storeLevels[i] = Math.Clamp(ParseIntOr(parts[i], 0), 0, MaxStoreLevel);
+        }
+
+        // 5: the balance, with a legacy integer balance carried over.
+        long legacy = prefs.GetInt(OLD_COINS_KEY, 0);
+        long coins;
+        if (long.TryParse(prefs.GetString(COINS_KEY_LONG, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var saved))
+            coins = legacy >= 0 ? (saved > long.MaxValue - legacy ? long.MaxValue : saved + legacy)
+                : (saved < long.MinValue - legacy ? long.MinValue : saved + legacy);
+        else
+            coins = legacy;
+
+        // 6-7: the day and the running wave.
+        int wave = Math.Clamp(prefs.GetInt(ZOMBIE_WAVE_KEY, 0), 0, MaxSavedWave);
+        zombieCount = Math.Min(prefs.GetInt(WAVE_ZOMBIE_COUNT_KEY, -1), GameManager.MaxWaveStrength);
+        zombieTotalCount = Math.Min(prefs.GetInt(WAVE_ZOMBIE_TOTAL_COUNT_KEY, -1), GameManager.MaxWaveStrength);
+
+        // 8-9: health and fainted flags, parallel to the humans.
+        energy = StringToIntArray(prefs.GetString(HUMAN_ENERGY_KEY, ""), humans.Count, -1);
+        fainted = StringToIntArray(prefs.GetString(HUMAN_FAINTED_KEY, ""), humans.Count, 0);
+
+        // 10
+        var now = World.Current.Time.UtcNow;
+        lastSaveTime = GetTime(TIME_SAVE_KEY, now);
+
+        if (gm is not null)
+        {
+            gm.max_level = maxLevel;
+            gm.storeLevels = storeLevels;
+            gm.coins = coins;
+            gm.current_wave = wave;
+        }
     }
 
-    public static List<int> StringToIntArray(string? s, int desiredLength, int defaultValue) => new();
-    public static void SetTime(string ppkey, DateTime time) { }
-    public static DateTime GetTime(string ppkey, DateTime defaultTime) => defaultTime;
+    public static List<int> StringToIntArray(string? s, int desiredLength, int defaultValue)
+    {
+        int n = Math.Max(0, desiredLength);
+        var result = new List<int>(n);
+        if (string.IsNullOrWhiteSpace(s))
+        {
+            for (int i = 0; i < n; i++) result.Add(defaultValue);
+            return result;
+        }
+        var parts = s.Split(',');
+        for (int i = 0; i < n; i++)
+            result.Add(i < parts.Length ? ParseIntOr(parts[i], defaultValue) : defaultValue);
+        return result;
+    }
+
+    /// <summary>Stores a time as ticks with the kind in the two top bits (01 for UTC).</summary>
+    public static void SetTime(string ppkey, DateTime time)
+    {
+        var utc = time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : time;
+        long value = utc.Ticks | UtcKindBit;
+        World.Current.Prefs.SetString(ppkey, value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Reads a time stored by <see cref="SetTime"/>; absent or unreadable text gives the default.</summary>
+    public static DateTime GetTime(string ppkey, DateTime defaultTime)
+    {
+        string text = World.Current.Prefs.GetString(ppkey, "");
+        if (string.IsNullOrWhiteSpace(text)) return defaultTime;
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return defaultTime;
+        long ticks = value & TicksMask;
+        if (ticks > DateTime.MaxValue.Ticks) return defaultTime;
+        long kind = (long)((ulong)value >> 62);
+        try
+        {
+            // A local time written by an older build is turned into UTC; everything else is read as UTC.
+            if (kind >= 2) return DateTime.FromBinary(value).ToUniversalTime();
+            return new DateTime(ticks, DateTimeKind.Utc);
+        }
+        catch (ArgumentException)
+        {
+            return defaultTime;
+        }
+    }
+
+    private static List<int> ParseLevels(string text)
+    {
+        var parts = text.Split(',');
+        int n = Math.Min(parts.Length, MaxSavedUnits);
+        var list = new List<int>(n);
+        for (int i = 0; i < n; i++) list.Add(ClampLevel(ParseIntOr(parts[i], 0)));
+        return list;
+    }
+
+    private static int ClampLevel(int level) => Math.Clamp(level, 0, MaxSavedLevel);
+
+    private static int ParseIntOr(string part, int fallback) =>
+        int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
+    private static void Append(StringBuilder sb, long value)
+    {
+        if (sb.Length > 0) sb.Append(',');
+        sb.Append(value.ToString(CultureInfo.InvariantCulture));
+    }
 }

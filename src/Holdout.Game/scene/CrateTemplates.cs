@@ -39,16 +39,12 @@ public static class CrateTemplates
     // ---- video offer ----
     private static readonly Vector2 VideoButtonSize = new(92f, 46f);
 
-    // Physics layers. Until the shared layer list exists, the crates keep their own numbers.
-    internal const int CratesLayer = 4;
-    internal const int HumansLayer = 2;
-
     public static Template<HumanBox>? HumanBox(SceneContext ctx) => new("HumanBox", world => Build(ctx, world));
 
     private static HumanBox Build(SceneContext ctx, World world)
     {
         var root = world.CreateObject("HumanBox");
-        root.layer = CratesLayer;
+        root.layer = Layers.Crates;
 
         var normal = Graphics(world, root, "NormalBoxGraphics", BoxType.normal);
         var purchase = Graphics(world, root, "PurchaseBoxGraphics", BoxType.purchase);
@@ -87,7 +83,8 @@ public static class CrateTemplates
         box.randomCurve = RandomCurve();
         box.myAnimationController = animator;
         box.mySpawnAnimation = "spawn";
-        box.spawnCheckLayerMask = (1 << CratesLayer) | (1 << HumansLayer);
+        // A new crate must not land on another crate or on a human.
+        box.spawnCheckLayerMask = Layers.Mask(Layers.Crates) | Layers.Mask(Layers.Humans);
         box.spawnCheckRadius = SpawnCheckRadius;
         box.spawnCheckTries = SpawnCheckTries;
         box.spawnCheckOffset = SpawnCheckOffset;

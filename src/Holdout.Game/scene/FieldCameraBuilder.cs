@@ -1,0 +1,25 @@
+using System.Numerics;
+using Holdout.Engine;
+
+namespace Holdout.Game;
+
+/// <summary>The main camera: above and in front of the field (+z towards the player), looking down at the humans.</summary>
+public static class FieldCameraBuilder
+{
+    public static readonly Vector3 Position = new(0f, 13f, 11f);
+    public static readonly Vector3 LookAt = new(0f, 0f, 1f);
+    public const float FieldOfView = 50f;
+    public static readonly Color Sky = Color.FromHex(0x87B5D9);
+
+    public static Camera Build(SceneContext ctx)
+    {
+        var go = ctx.World.CreateObject("Main Camera", Position);
+        go.transform.rotation = Maths.LookRotation(LookAt - Position);
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = FieldOfView;
+        cam.backgroundColor = Sky;
+        ctx.World.MainCamera = cam;
+        ctx.Camera = cam;
+        return cam;
+    }
+}

@@ -1,0 +1,32 @@
+using Holdout.Engine;
+
+namespace Holdout.Game;
+
+/// <summary>The interface canvas and its layers, back to front: overlays, main interface, pop-ups, tutorial, notifications.</summary>
+public static class InterfaceCanvasBuilder
+{
+    public const float MatchWidthOrHeight = 0.5f;
+
+    public static Canvas Build(SceneContext ctx)
+    {
+        var world = ctx.World;
+        var go = world.CreateObject("Canvas");
+        var canvas = go.AddComponent<Canvas>();
+        canvas.referenceResolution = UiKit.ReferenceResolution;
+        canvas.matchWidthOrHeight = MatchWidthOrHeight;
+        ctx.Canvas = canvas;
+        ctx.OverlayRoot = Layer(world, "Overlay", go.transform);
+        ctx.HudRoot = Layer(world, "Hud", go.transform);
+        ctx.PopupRoot = Layer(world, "Popup", go.transform);
+        ctx.TutorialRoot = Layer(world, "Tutorial", go.transform);
+        ctx.NotificationRoot = Layer(world, "Notification", go.transform);
+        return canvas;
+    }
+
+    private static Transform Layer(World world, string name, Transform parent)
+    {
+        var rect = UiKit.Rect(world, name, parent);
+        rect.Stretch();
+        return rect.transform;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Holdout.Engine;
+
+namespace Holdout.Game;
+
+/// <summary>
+/// The recipe of one store row, laid out for a cell of the store's two-column grid: level badge,
+/// human picture, price with a coin, a buy button and the free-by-video button (hidden until a
+/// video is on offer). Element sizes follow the cell so any number of levels fits the card.
+/// </summary>
+internal static class ShopRowTemplate
+{
+    public static Template<ShopItem> Create(Vector2 cell, string hiddenPrice, string noMoney, string noSlots, string lockedPicture)
+    {
+        return new Template<ShopItem>("ShopItem", world => Build(world, cell, hiddenPrice, noMoney, noSlots, lockedPicture));
+    }
+
+    private static ShopItem Build(World world, Vector2 cell, string hiddenPrice, string noMoney, string noSlots, string lockedPicture)
+    {
+        var go = world.CreateObject("ShopItem");
+        go.SetActive(false);
+        var root = go.AddComponent<RectTransform>();
+        root.sizeDelta = cell;
+        var background = go.AddComponent<Image>();
+        background.sprite = "rounded";
+        background.cornerRadius = UiKit.Corner;
+        background.color = UiKit.PanelLight;
+        background.raycastTarget = false;
+        var group = go.AddComponent<CanvasGroup>();
+
+        float h = cell.Y;
+        float pad = MathF.Max(4f, h * 0.07f);
+        float picture = h - 2f * pad;
+        float right = pad + picture + pad;          // left edge of the price and buy column
+        float column = cell.X - right - pad;
+
+        var preview = UiKit.Sprite(world, "Preview", go.transform, ShopItem.HumanThumbPrefix + "0");
+        preview.rectTransform.AnchorAt(0f, 0.5f).anchoredPosition = new Vector2(pad, 0f);
+        preview.rectTransform.sizeDelta = new Vector2(picture, picture);
+
+        float badgeSize = MathF.Max(22f, h * 0.32f);
+        var badge = UiKit.Panel(world, "LevelBadge", go.transform, UiKit.Accent);
+        badge.sprite = "circle";
+        badge.raycastTarget = false;
+        badge.rectTransform.AnchorAt(0f, 0f).anchoredPosition = new Vector2(pad * 0.5f, pad * 0.5f);
+        badge.rectTransform.sizeDelta = new Vector2(badgeSize, badgeSize);
+        var levelText = UiKit.Label(world, "Level", badge.transform, "1", badgeSize * 0.55f);
+        levelText.rectTransform.Stretch();
+
+        float line = MathF.Max(18f, h * 0.3f);
+        var coin = UiKit.Sprite(world, "Coin", go.transform, "icon:coin");
+        coin.rectTransform.AnchorAt(0f, 0f).anchoredPosition = new Vector2(right, pad);
+        coin.rectTransform.sizeDelta = new Vector2(line, line);
+
+        float videoSize = line + 6f;
+        var price = UiKit.Label(world, "Price", go.transform, "0", line * 0.9f, TextAnchor.MiddleLeft, UiKit.TextDark);
+        price.outlineColor = Color.clear;
+        price.bestFit = true;
+        price.rectTransform.AnchorAt(0f, 0f).anchoredPosition = new Vector2(right + line + 4f, pad);
+        price.rectTransform.sizeDelta = new Vector2(column - line - 8f - videoSize, line);
+
+        var buy = UiKit.Button(world, "BuyButton", go.transform, "BUY", UiKit.Good, line * 0.9f);
+        var buyRect = buy.GetComponent<RectTransform>()!;
+        buyRect.AnchorAt(0f, 1f).anchoredPosition = new Vector2(right, -pad);
+        buyRect.sizeDelta = new Vector2(column, MathF.Max(24f, h - 3f * pad - line));
+
+        var video = PopupFrame.IconButton(world, "VideoButton", go.transform, "icon:video", UiKit.Accent,
+            new Vector2(videoSize, videoSize));
+        video.GetComponent<Image>()!.sprite = "circle";
+        video.GetComponent<RectTransform>()!.AnchorAt(1f, 0f).anchoredPosition = new Vector2(-pad * 0.5f, pad * 0.5f);
+        video.gameObject.SetActive(false);
+
+        var item = go.AddComponent<ShopItem>();
+        item.level_text = levelText;
+        item.price_text = price;
+        item.preview = preview;
+        item.buyButton = buy;
+        item.videoButton = video;
+        item.rowGroup = group;
+        item.hiddenPriceString = hiddenPrice;
+        item.noMoneyMessage = noMoney;
+        item.noSlotsMessage = noSlots;
+        item.previewHidden = lockedPicture;
+        buy.onClick += item.OnPurchase;
+        video.onClick += item.OnVideoRewardButton;
+
+        go.SetActive(true);
+        return item;
+    }
+}

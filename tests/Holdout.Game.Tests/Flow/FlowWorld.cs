@@ -1,0 +1,23 @@
+using Holdout.Engine;
+using Holdout.Game;
+
+namespace Holdout.Game.Tests.Flow;
+
+/// <summary>A bare world with only a controller (and whatever a test adds), for the controller's own rules.</summary>
+internal static class FlowWorld
+{
+    public static (World world, GameManager gm) WithManager(int seed = 1, IPreferenceStore? prefs = null)
+    {
+        var world = BareWorld.Create(seed, prefs);
+        world.Time.SetUtcSource(() => GameFixture.DefaultUtcNow);
+        var gm = world.CreateObject("GameManager").AddComponent<GameManager>();
+        return (world, gm);
+    }
+
+    public static Text CoinLabel(World world, GameManager gm)
+    {
+        var label = world.CreateObject("Coins").AddComponent<Text>();
+        gm.coins_counter = label;
+        return label;
+    }
+}

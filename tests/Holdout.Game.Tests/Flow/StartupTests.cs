@@ -1,0 +1,112 @@
+using Holdout.Engine;
+using Holdout.Game;
+
+namespace Holdout.Game.Tests.Flow;
+
+public class StartupTests
+{
+    private static bool WaveRunning(GameFixture f) => f.Manager.currentAliveZombies > 0 || f.Manager.currentZombieQueue.Count > 0;
+
+    [Fact]
+    public void Without_an_interstitial_everything_is_handed_over_in_the_first_frame()
+    {
+        var analytics = new RecordingPublisherAnalytics();
+        using var f = new GameFixture(completedTutorial: true, analytics: analytics);
+        f.Manager.normalTimescale = 0.5f;
+
+        f.Step();
+
+        Assert.Equal(1, analytics.CountOf(PublisherAnalyticsCall.GameStart));
+        Assert.Equal(new[] { 1 }, analytics.LevelsOf(PublisherAnalyticsCall.LevelStart));
+        Assert.True(WaveRunning(f));
+        Assert.Equal(0.5f, f.World.Time.timeScale);
+        Assert.Equal(TutorialState.done, TutorialManager.currentState);
+        // The start humans are on the field and the saved balance is shown.
+        Assert.Equal(GameDesign.StartHumans.Length, Human.all_humans.Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_an_opening_interstitial_nothing_is_handed_over_until_it_closes_or_fails(bool closes)
+    {
+        var ads = new TestAdNetwork { CanShowInterstitial = true };
+        var analytics = new RecordingPublisherAnalytics();
+        using var f = new GameFixture(completedTutorial: true, ads: ads, analytics: analytics);
+        f.Manager.normalTimescale = 0.5f;
+
+        f.Step(30);
+
+        Assert.Equal(1, ads.InterstitialRequests);
+        Assert.Equal(0, analytics.CountOf(PublisherAnalyticsCall.GameStart));
+        Assert.False(WaveRunning(f));
+        Assert.Equal(1f, f.World.Time.timeScale);
+        // The field itself is already rebuilt.
+        Assert.Equal(GameDesign.StartHumans.Length, Human.all_humans.Count);
+
+        if (closes) ads.CloseInterstitial(); else ads.FailInterstitial();
+
+        Assert.Equal(1, analytics.CountOf(PublisherAnalyticsCall.GameStart));
+        Assert.True(WaveRunning(f));
+        Assert.Equal(0.5f, f.World.Time.timeScale);
+
+        // The handler left both events: a later interstitial outcome starts nothing twice.
+        ads.CloseInterstitial();
+        ads.FailInterstitial();
+        Assert.Equal(1, analytics.CountOf(PublisherAnalyticsCall.GameStart));
+    }
+
+    [Fact]
+    public void An_active_acceleration_skips_the_opening_interstitial()
+    {
+        var ads = new TestAdNetwork { CanShowInterstitial = true };
+        using var f = new GameFixture(completedTutorial: true, ads: ads);
+        PauseManager.Accelerated = true;
+        f.Step();
+        Assert.Equal(0, ads.InterstitialRequests);
+        Assert.True(WaveRunning(f));
+    }
+
+    [Fact]
+    public void A_first_run_waits_for_the_tutorial_before_any_wave()
+    {
+        using var f = new GameFixture(completedTutorial: false);
+        f.Run(3f);
+        Assert.False(WaveRunning(f));
+        Assert.Empty(Zombie.all_zombies);
+        Assert.False(f.Store.HasKey(SaveSystem.HUMANS_KEY));
+    }
+
+    [Fact]
+    public void Away_minutes_are_measured_from_the_last_save_and_never_negative()
+    {
+        using var f = new GameFixture(completedTutorial: true);
+        f.Step();
+        f.UtcNow = f.UtcNow.AddMinutes(90);
+        f.Reload();
+        f.Step();
+        Assert.Equal(90f, f.Manager.minutesSinceLastOpen, 3);
+
+        f.UtcNow = f.UtcNow.AddDays(-3);
+        f.Reload();
+        f.Step();
+        Assert.Equal(0f, f.Manager.minutesSinceLastOpen);
+    }
+
+    [Fact]
+    public void Restored_humans_stand_at_height_zero_inside_the_spawn_circle()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(SaveSystem.HUMANS_KEY, "0,1,2,3,0,1");
+        using var f = new GameFixture(completedTutorial: true, store: store);
+        f.Step();
+        Assert.Equal(6, Human.all_humans.Count);
+        foreach (var h in Human.all_humans)
+        {
+            var p = h.transform.position;
+            Assert.Equal(0f, p.Y);
+            Assert.True(new System.Numerics.Vector2(p.X, p.Z).Length() <= f.Manager.human_spawn_radius + 1e-4f);
+        }
+        Assert.Equal(3, f.Manager.max_level);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Holdout.Engine;
+
+namespace Holdout.Game.Tests.Hud;
+
+/// <summary>The interface layers and a controller, with the main interface built into them.</summary>
+internal sealed class HudScene
+{
+    public const float Frame = 1f / 60f;
+
+    private HudScene(SceneContext ctx) => Context = ctx;
+
+    public SceneContext Context { get; }
+    public World World => Context.World;
+    public Camera Camera => Context.Camera;
+    public GameManager Manager => Context.Manager;
+
+    public static HudScene Build(World world, bool buildHud = true)
+    {
+        var ctx = new SceneContext(world);
+        var camObj = world.CreateObject("Camera", new Vector3(0f, 12f, 10f));
+        camObj.transform.forward = -camObj.transform.position;
+        ctx.Camera = camObj.AddComponent<Camera>();
+        world.MainCamera = ctx.Camera;
+
+        var canvasObj = world.CreateObject("Canvas");
+        ctx.Canvas = canvasObj.AddComponent<Canvas>();
+        ctx.Canvas.referenceResolution = UiKit.ReferenceResolution;
+        ctx.OverlayRoot = Layer(world, "Overlay", canvasObj.transform);
+        ctx.HudRoot = Layer(world, "Hud", canvasObj.transform);
+        ctx.PopupRoot = Layer(world, "Popups", canvasObj.transform);
+        ctx.TutorialRoot = Layer(world, "Tutorial", canvasObj.transform);
+        ctx.NotificationRoot = Layer(world, "Notifications", canvasObj.transform);
+
+        ctx.Manager = world.CreateObject("GameManager").AddComponent<GameManager>();
+        if (buildHud) HudBuilder.Build(ctx);
+        return new HudScene(ctx);
+    }
+
+    private static Transform Layer(World world, string name, Transform canvas)
+    {
+        var rect = UiKit.Rect(world, name, canvas);
+        rect.Stretch();
+        return rect.transform;
+    }
+
+    public void Run(float seconds) => World.Run(seconds, Frame);
+}

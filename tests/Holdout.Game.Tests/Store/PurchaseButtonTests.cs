@@ -1,0 +1,138 @@
+using Holdout.Engine;
+using Holdout.Game;
+
+namespace Holdout.Game.Tests.Store;
+
+public class PurchaseButtonTests
+{
+    private static PurchaseButton Button(ShopFixture f) => f.Find<PurchaseButton>("FreeCrateButton");
+
+    /// <summary>Steps frame by frame until the picture empties again after being nearly full; returns that time.</summary>
+    private static float TimeOfDelivery(ShopFixture f, PurchaseButton b, float limit)
+    {
+        float start = f.World.Time.time;
+        float last = b.FillAmount;
+        while (f.World.Time.time - start < limit)
+        {
+            f.Step();
+            if (last > 0.85f && b.FillAmount == 0f) return f.World.Time.time - start;
+            last = b.FillAmount;
+        }
+        return float.NaN;
+    }
+
+    [Fact]
+    public void Without_taps_it_fills_in_tenths_and_delivers_after_about_ten_seconds()
+    {
+        var f = ShopFixture.Create();
+        var b = Button(f);
+        Assert.Equal(10f, b.delay);
+        Assert.Equal(0f, b.FillAmount);
+        Assert.Equal("10", b.counter!.text);
+
+        f.Run(1.05f);   // first wait (0.75 s) and first step (0.25 s)
+        Assert.Equal(0.1f, b.FillAmount, 4);
+        Assert.Equal("10", b.counter.text);
+        Assert.True(b.counter.gameObject.activeSelf);
+        f.Run(0.6f);    // still waiting before the second step
+        Assert.Equal("10", b.counter.text);
+        f.Run(0.2f);    // second step has begun
+        Assert.Equal("9", b.counter.text);
+
+        float delivered = TimeOfDelivery(f, b, 12f) + 1.85f;
+        Assert.InRange(delivered, 9.8f, 10.7f);
+        Assert.False(b.counter.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_tap_during_a_step_adds_its_tenth_from_where_the_fill_stands()
+    {
+        var f = ShopFixture.Create();
+        var b = Button(f);
+        while (b.FillAmount < 0.31f) f.Step();   // inside the fourth step, which would end at 0.4
+        b.human_icon!.fillAmount = 0.35f;
+
+        b.OnButtonClick();
+        Assert.Equal("7", b.counter!.text);
+        f.Run(0.5f);   // the step ends, and the next automatic one is 0.75 s away
+
+        Assert.Equal(0.45f, b.FillAmount, 4);
+    }
+
+    [Fact]
+    public void A_tap_gives_a_short_press_feedback()
+    {
+        var f = ShopFixture.Create();
+        var b = Button(f);
+        b.OnButtonClick();
+        Assert.InRange(b.transform.localScale.X, 0.95f, 0.96f);
+        f.Run(0.15f);
+        Assert.Equal(1f, b.transform.localScale.X, 5);
+    }
+
+    [Fact]
+    public void The_space_key_acts_as_a_tap()
+    {
+        var f = ShopFixture.Create();
+        var b = Button(f);
+        f.World.Input.QueueKey(Key.Space, true);
+        f.Step();
+        f.World.Input.QueueKey(Key.Space, false);
+        f.Run(0.3f);   // well before the first automatic step would have ended
+        Assert.Equal(0.1f, b.FillAmount, 4);
+    }
+
+    [Fact]
+    public void Without_a_free_slot_it_shows_full_stops_filling_and_a_slot_change_restarts_it()
+    {
+        var f = ShopFixture.Create();
+        var b = Button(f);
+        f.Run(1.05f);
+        float fill = b.FillAmount;
+
+        f.FillSlots();
+        f.Run(1.1f);   // the next cycle finds no slot
+        Assert.True(b.IsFull);
+        Assert.False(b.human_icon!.gameObject.activeSelf);
+        Assert.False(b.counter!.gameObject.activeSelf);
+
+        // A tap while full does nothing visible and stops the polling: freeing a slot alone
+        // does not bring the button back.
+        b.OnButtonClick();
+        f.FreeSlots();
+        f.Run(3f);
+        Assert.True(b.IsFull);
+        Assert.Equal(fill, b.FillAmount);
+
+        b.HandleStoreChange();
+        Assert.False(b.IsFull);
+        Assert.True(b.human_icon.gameObject.activeSelf);
+        f.Run(1.1f);
+        Assert.Equal(fill + 0.1f, b.FillAmount, 4);
+    }
+
+    [Fact]
+    public void A_store_change_without_a_free_slot_switches_to_full_at_once()
+    {
+        var f = ShopFixture.Create();
+        var b = Button(f);
+        f.FillSlots();
+        b.HandleStoreChange();
+        Assert.True(b.IsFull);
+        Assert.False(b.human_icon!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_paused_game_stops_the_filling_and_acceleration_speeds_it_up()
+    {
+        var f = ShopFixture.Create();
+        var b = Button(f);
+        f.World.Time.timeScale = 0f;
+        f.Run(5f);
+        Assert.Equal(0f, b.FillAmount);
+
+        f.World.Time.timeScale = 2f;
+        f.Run(1.05f);   // two cycles of game time
+        Assert.Equal(0.2f, b.FillAmount, 4);
+    }
+}

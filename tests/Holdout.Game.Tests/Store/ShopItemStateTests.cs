@@ -1,0 +1,119 @@
+using Holdout.Game;
+
+namespace Holdout.Game.Tests.Store;
+
+public class ShopItemStateTests
+{
+    private const long Rich = 1_000_000_000_000;
+
+    [Fact]
+    public void Rows_at_or_below_the_threshold_under_the_highest_level_are_buyable_and_the_rest_locked()
+    {
+        var f = ShopFixture.Create();   // unlockBellowMaxLevel = 2
+        f.SetEconomy(maxLevel: 5, coins: Rich);
+
+        foreach (var row in f.Rows())
+        {
+            if (row.Level <= 3)
+            {
+                Assert.Equal(ShopItem.ShopItemState.Unlocked, row.currentState);
+                Assert.Equal("thumb:human:" + row.Level, row.preview!.sprite);
+                Assert.True(row.buyButton!.interactable);
+                Assert.Equal(GameManager.NumberFormat(row.GetPrice()), row.price_text!.text);
+            }
+            else
+            {
+                Assert.Equal(ShopItem.ShopItemState.Locked, row.currentState);
+                Assert.Equal(StoreBuilder.HiddenPriceString, row.price_text!.text);
+                Assert.Equal(StoreBuilder.LockedPicture, row.preview!.sprite);
+                Assert.False(row.buyButton!.interactable);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(4, 0)]
+    [InlineData(11, 7)]
+    [InlineData(3, -1)]   // below unlockBellowMaxLevel + 2 no row offers a video
+    [InlineData(0, -1)]
+    public void Only_the_row_two_below_the_highest_buyable_one_offers_a_video(int maxLevel, int videoRow)
+    {
+        var f = ShopFixture.Create(videoReady: true);
+        f.SetEconomy(maxLevel, Rich);
+
+        foreach (var row in f.Rows())
+            Assert.Equal(row.Level == videoRow, row.videoButton!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void No_video_is_offered_while_none_is_ready_whatever_the_row_look()
+    {
+        var f = ShopFixture.Create(videoReady: false);
+        f.SetEconomy(maxLevel: 5, coins: 0);
+        Assert.All(f.Rows(), r => Assert.False(r.videoButton!.gameObject.activeSelf));
+
+        f.Ads.IsVideoRewardLoaded = true;
+        f.FillSlots();
+        f.Store.CallUpdateStoreButtons();
+        Assert.True(f.Row(1).videoButton!.gameObject.activeSelf);
+        Assert.Equal(ShopItem.ShopItemState.Unavailable, f.Row(1).currentState);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void Missing_coins_or_slot_leave_the_row_unavailable_with_its_button_enabled(bool coins, bool slot)
+    {
+        var f = ShopFixture.Create();
+        if (!slot) f.FillSlots();
+        f.SetEconomy(maxLevel: 2, coins: coins ? Rich : 99);
+
+        var row = f.Row(0);
+        Assert.Equal(ShopItem.ShopItemState.Unavailable, row.currentState);
+        Assert.True(row.buyButton!.interactable);
+        Assert.Equal("thumb:human:0", row.preview!.sprite);
+        Assert.Equal(GameManager.NumberFormat(row.GetPrice()), row.price_text!.text);
+    }
+
+    [Theory]
+    [InlineData(99, true, StoreBuilder.NoMoneyMessage)]
+    [InlineData(99, false, StoreBuilder.NoMoneyMessage)]   // coins are named first even with no slot
+    [InlineData(Rich, false, StoreBuilder.NoSlotsMessage)]
+    public void A_refused_purchase_names_what_is_missing(long coins, bool slot, string message)
+    {
+        var f = ShopFixture.Create();
+        if (!slot) f.FillSlots();
+        f.SetEconomy(maxLevel: 2, coins: coins);
+
+        f.Row(0).OnPurchase();
+
+        Assert.Equal(message, f.ShownMessage);
+        Assert.Equal(0, f.Manager.storeLevels[0]);
+        Assert.Equal(coins, f.Manager.coins);
+    }
+
+    [Fact]
+    public void The_video_button_without_a_free_slot_says_so_and_asks_for_no_video()
+    {
+        var f = ShopFixture.Create(videoReady: true);
+        f.FillSlots();
+        f.SetEconomy(maxLevel: 5, coins: Rich);
+
+        f.Row(1).OnVideoRewardButton();
+
+        Assert.Equal(StoreBuilder.NoSlotsMessage, f.ShownMessage);
+        Assert.Equal(0, f.Ads.RewardedRequests);
+    }
+
+    [Fact]
+    public void A_locked_row_stays_silent_and_buys_nothing()
+    {
+        var f = ShopFixture.Create();
+        f.SetEconomy(maxLevel: 2, coins: Rich);
+        f.Row(5).OnPurchase();
+        Assert.Null(f.ShownMessage);
+        Assert.Equal(0, f.Manager.storeLevels[5]);
+    }
+}
