@@ -18,6 +18,8 @@ internal sealed class CrateField
         Manager = World.CreateObject("GameManager").AddComponent<GameManager>();
         Context = new SceneContext(World) { Manager = Manager, Camera = Camera };
         Template = CrateTemplates.HumanBox(Context)!;
+        // The controller's start-up loads the (empty) save on its first frame; let it run before tests set state.
+        World.Step(Frame);
     }
 
     public World World { get; }
