@@ -19,6 +19,8 @@ internal sealed class CrateField
         World.Step(Frame); // the controller's start-up (it loads the empty save) is over before a test sets it up
         Context = new SceneContext(World) { Manager = Manager, Camera = Camera };
         Template = CrateTemplates.HumanBox(Context)!;
+        // The controller's start-up loads the (empty) save on its first frame; let it run before tests set state.
+        World.Step(Frame);
     }
 
     public World World { get; }
