@@ -8,10 +8,10 @@ public static class HudBuilder
 {
     // ---- top strip ----
     private const float EdgeMargin = 12f;
-    private static readonly Vector2 CoinPanelSize = new(156f, 46f);
-    private static readonly Vector2 WaveBarSize = new(236f, 58f);
+    private static readonly Vector2 CoinPanelSize = new(138f, 46f);
+    private static readonly Vector2 WaveBarSize = new(216f, 58f);
     private static readonly Vector2 DayBadgeSize = new(58f, 58f);
-    private static readonly Vector2 ProgressSize = new(170f, 28f);
+    private static readonly Vector2 ProgressSize = new(150f, 28f);
     private static readonly Color ProgressFill = UiKit.Bad;
 
     // ---- banner ----

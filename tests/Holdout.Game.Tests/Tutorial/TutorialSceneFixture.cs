@@ -36,6 +36,8 @@ internal sealed class TutorialSceneFixture
             TutorialRoot = TutorialRoot.transform,
         };
         Tutorial = TutorialBuilder.Build(ctx);
+        // The controller's start-up runs in the first frame; the tests begin after it.
+        World.Step(Frame);
     }
 
     public World World { get; }
