@@ -169,4 +169,19 @@ public class PurchaseButtonTests
         f.Run(1.0f);
         Assert.Single(HumanBox.allBoxes);
     }
+
+    [Fact]
+    public void Hidden_and_shown_again_it_carries_on_filling_with_one_cycle()
+    {
+        var f = ShopFixture.Create();
+        var b = Button(f);
+        f.Run(1.05f);
+        f.Ctx.HudRoot.gameObject.SetActive(false);
+        f.Run(2f);
+        Assert.Equal(0.1f, b.FillAmount, 4);
+
+        f.Ctx.HudRoot.gameObject.SetActive(true);
+        f.Run(2.05f);   // two cycles, not four
+        Assert.Equal(0.3f, b.FillAmount, 4);
+    }
 }
