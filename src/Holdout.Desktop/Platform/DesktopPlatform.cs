@@ -11,12 +11,14 @@ public static class DesktopPlatform
     /// <param name="profileDirectory">The profile folder; the analytics file goes here.</param>
     /// <param name="log">Where the stand-ins write their lines (warnings included).</param>
     /// <param name="utcNow">The clock stamped on analytics lines; the wall clock when null.</param>
-    public static void Install(string profileDirectory, Action<string>? log = null, Func<DateTime>? utcNow = null)
+    /// <param name="sandbox">Report attribution to the test environment (the desktop has no live one).</param>
+    public static void Install(string profileDirectory, Action<string>? log = null, Func<DateTime>? utcNow = null,
+        bool sandbox = true)
     {
         PlatformServices.PublisherAnalytics = new JsonLinesPublisherAnalytics(profileDirectory, utcNow, log);
         PlatformServices.Attribution = new LocalAttributionService(log);
         PlatformServices.GameAnalytics = new LocalGameAnalyticsService(log);
         PlatformServices.AttributionAppToken = (Environment.GetEnvironmentVariable(AttributionTokenVariable) ?? "").Trim();
-        PlatformServices.AttributionSandbox = true;
+        PlatformServices.AttributionSandbox = sandbox;
     }
 }

@@ -79,9 +79,9 @@ public sealed class JsonLinesPublisherAnalytics : IPublisherAnalytics
             _buffer.Position = 0;
             _buffer.CopyTo(file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
-                                      or ArgumentException or System.Security.SecurityException)
+        catch (Exception e)
         {
+            // Whatever went wrong (a missing drive, a read-only folder, a full disk), the game goes on.
             DroppedReports++;
             if (_warned) return;
             _warned = true;

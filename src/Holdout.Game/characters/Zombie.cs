@@ -14,6 +14,9 @@ public class Zombie : Character
     public int coinPrize;
     public string[] dieAnimations = { "die" };
 
+    // A zombie put together without a recipe still hunts humans rather than its own kind.
+    public Zombie() => type = CharacterType.zombie;
+
     public bool WatingToStart => m_waiting_to_start;
 
     // A template without death states still falls over with the shared one instead of failing.

@@ -13,8 +13,8 @@ public static class TutorialBuilder
     public const float MergeMaskScale = 4f;
 
     /// <summary>The two tutorial crates stand side by side in front of the humans, towards the camera.</summary>
-    public static readonly Vector3 Box1Position = new(-1.2f, 0f, 2.4f);
-    public static readonly Vector3 Box2Position = new(1.2f, 0f, 2.4f);
+    public static readonly Vector3 Box1Position = new(-1.2f, 0f, 4f);
+    public static readonly Vector3 Box2Position = new(1.2f, 0f, 4f);
 
     /// <summary>Radius of the mask's hole at scale 1, in canvas units: a crate and a little air around it.</summary>
     public const float MaskBaseRadius = 70f;

@@ -73,6 +73,13 @@ public sealed class TutorialManager : Component
     public void HandleFirstSpawn(Human h)
     {
         if (box1 is not null) box1.onFinishSpawn -= HandleFirstSpawn;
+        if (!h.IsAlive())
+        {
+            // The crate gave no human (a scene without human recipes): there is nothing to teach,
+            // so the tutorial ends instead of leaving the player behind a dark mask.
+            HandleFirstDestroy();
+            return;
+        }
         h1 = h;
         c1 = h.GetComponent<CapsuleCollider>();
         // The first human must wait for its partner: it cannot be pressed or dragged yet.
@@ -90,9 +97,10 @@ public sealed class TutorialManager : Component
     {
         if (box2 is not null) box2.onFinishSpawn -= HandleSecondSpawn;
         h2 = h;
-        if (!h1.IsAlive())
+        if (!h1.IsAlive() || !h.IsAlive())
         {
-            // The first human is gone already (the debug tools can do that): nothing left to merge.
+            // One of the pair is missing (no human recipe, or a debug tool removed it): there is
+            // nothing left to merge, so the tutorial ends rather than waiting forever.
             HandleFirstDestroy();
             return;
         }

@@ -157,6 +157,20 @@ public class TutorialPiecesTests
     }
 
     [Fact]
+    public void A_crate_that_yields_no_human_ends_the_tutorial_instead_of_trapping_the_player()
+    {
+        var f = new TutorialSceneFixture();
+        f.Hud.gameObject.SetActive(false);
+
+        Assert.Null(Record.Exception(() => f.Tutorial.HandleFirstSpawn(null!)));
+        f.Run(2.5f);
+
+        Assert.True(TutorialManager.TutorialCompleted);
+        Assert.True(f.Hud.gameObject.activeSelf);
+        Assert.False(f.Tutorial.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void The_hand_fades_in_at_the_first_human_moves_to_the_second_and_fades_out()
     {
         var f = new TutorialSceneFixture();

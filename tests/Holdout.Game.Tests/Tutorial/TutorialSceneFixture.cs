@@ -36,8 +36,8 @@ internal sealed class TutorialSceneFixture
             TutorialRoot = TutorialRoot.transform,
         };
         Tutorial = TutorialBuilder.Build(ctx);
-        // The controller's start-up sets the time scale on its first frame; let it run before tests set state.
-        World.Step(1f / 60f);
+        // The controller's start-up runs in the first frame; the tests begin after it.
+        World.Step(Frame);
     }
 
     public World World { get; }
