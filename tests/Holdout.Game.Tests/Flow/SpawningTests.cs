@@ -146,6 +146,24 @@ public class SpawningTests
     }
 
     [Fact]
+    public void A_finished_merge_asks_for_an_interstitial_without_waiting_for_it()
+    {
+        var (world, gm) = Field();
+        var ads = new TestAdNetwork { CanShowInterstitial = true };
+        AdManager.Initialize(ads);
+        world.Prefs.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
+        var a = gm.SpawnHuman(0, new Vector3(-0.5f, 0, 0), Quaternion.Identity);
+        var b = gm.SpawnHuman(0, new Vector3(0.5f, 0, 0), Quaternion.Identity);
+        a.level = 1;
+        gm.Merge2(a, b);
+        world.Run(0.3f);
+        Assert.Equal(0, ads.InterstitialRequests);
+        world.Run(0.3f);
+        Assert.Equal(1, ads.InterstitialRequests);
+        Assert.Single(Human.all_humans);
+    }
+
+    [Fact]
     public void A_paused_merge_stands_still()
     {
         var (world, gm) = Field();
