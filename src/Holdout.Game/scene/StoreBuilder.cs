@@ -130,6 +130,7 @@ public static class StoreBuilder
         store.incrementPerHumanLevel = IncrementPerHumanLevel;
         store.incrementPerUnitBought = IncrementPerUnitBought;
         store.myPanel = frame.Panel;
+        frame.Panel.gameObject.AddComponent<StorePanelRefresh>().store = store;
 
         frame.AddCloseButton(world).onClick += store.Close;
         frame.Shade.gameObject.AddComponent<Button>().onClick += store.Close;

@@ -28,6 +28,7 @@ public sealed class PurchaseButton : Component
     // The latest wait or step of the cycle, so a button hidden and shown again can pick it up.
     private Routine? cycle;
     private bool started;
+    private WaitForSeconds? autoWait;
 
     /// <summary>The progress, kept in the picture's fill amount (clamped to 0..1 there).</summary>
     public float FillAmount
@@ -115,7 +116,10 @@ public sealed class PurchaseButton : Component
 
     private IEnumerator WaitAndFill()
     {
-        yield return new WaitForSeconds(delay / 40f * 3f);
+        float seconds = delay / 40f * 3f;
+        // The wait is the same every cycle; it is built again only when the delay changes.
+        if (autoWait is null || autoWait.Seconds != seconds) autoWait = new WaitForSeconds(seconds);
+        yield return autoWait;
         yield return StartStep();
     }
 
