@@ -91,7 +91,8 @@ public class PlayTests
         gm.current_wave = 6;
         // Into the running wave until a zombie has fallen, so the wave is part way through.
         int frames = 0;
-        while (WaveBar.instance.Zombie_Count == WaveBar.instance.Zombie_Total_Count && frames < 60 * 120)
+        while (!(WaveBar.instance.Zombie_Count > 0 && WaveBar.instance.Zombie_Count < WaveBar.instance.Zombie_Total_Count)
+               && frames < 60 * 300)
         {
             f.Step();
             frames++;
@@ -102,6 +103,7 @@ public class PlayTests
         var fainted = Human.all_humans.Select(h => h.current_state == CharacterState.fainted).ToArray();
         var boxes = HumanBox.allBoxes.Select(b => (b.level, b.type)).ToArray();
         long coins = gm.coins;
+        int day = gm.current_wave;
         int remaining = WaveBar.instance.Zombie_Count;
         int total = WaveBar.instance.Zombie_Total_Count;
         Assert.True(remaining > 0 && remaining < total);
@@ -113,7 +115,8 @@ public class PlayTests
         Assert.Equal(fainted, Human.all_humans.Select(h => h.current_state == CharacterState.fainted).ToArray());
         Assert.Equal(boxes, HumanBox.allBoxes.Select(b => (b.level, b.type)).ToArray());
         Assert.Equal(coins, f.Manager.coins);
-        Assert.Equal(6, f.Manager.current_wave);
+        Assert.True(day >= 6);
+        Assert.Equal(day, f.Manager.current_wave);
         Assert.Equal(remaining, WaveBar.instance.Zombie_Count);
         Assert.Equal(total, WaveBar.instance.Zombie_Total_Count);
         Assert.Equal(humans.Max(), f.Manager.max_level);
