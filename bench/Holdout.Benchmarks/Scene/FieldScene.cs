@@ -37,7 +37,8 @@ public sealed class FieldScene
         for (int i = 0; i < 24; i++) AddHuman(world, new Vector3(-6 + (i % 6) * 2.4f, 0, -4 + (i / 6) * 1.6f), i);
         for (int i = 0; i < 20; i++) AddZombie(world, i);
         var crates = new List<GameObject>();
-        for (int i = 0; i < 16; i++) crates.Add(AddCrate(world, new Vector3(-7 + (i % 8) * 2f, 0, 3 + (i / 8) * 2.5f), i));
+        // Two staggered rows with walking room between crates, as the field's crate spots have.
+        for (int i = 0; i < 16; i++) crates.Add(AddCrate(world, new Vector3(-10.5f + (i % 8) * 3f + (i / 8) * 1.5f, 0, 3 + (i / 8) * 2.5f), i));
         for (int i = 0; i < 8; i++) world.CreateObject($"timer {i}").AddComponent(new Pulse(0.3f + i * 0.1f));
         for (int i = 0; i < 20; i++) AddTree(world, i);
         var button = AddInterface(world, out var cell);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Holdout.Engine;
 
@@ -48,8 +47,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     private readonly Collider[] spawnCheckHits = new Collider[1];
     private readonly List<int> rollOrder = new();
     private float[] rollKeys = Array.Empty<float>();
-    private int shownLevel = int.MinValue;
-    private string shownLevelText = "";
+    private WaitForSeconds? rollStep;
 
     private static readonly Func<float> WorldDraw = static () => World.Current.Random.value;
 
@@ -199,7 +197,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
                 ShowLevel(rollOrder[i]);
                 i = (i + 1) % rollOrder.Count;
                 t += timePerRandomLevel;
-                yield return new WaitForSeconds(timePerRandomLevel);
+                yield return RollStep();
             }
         }
 
@@ -241,14 +239,12 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     /// <summary>The 0-based levels shown during the last roll, in the order they appear.</summary>
     public IReadOnlyList<int> RollOrder => rollOrder;
 
-    private void ShowLevel(int zeroBased)
+    private void ShowLevel(int zeroBased) => SetLabel(LevelLabels.Of(zeroBased));
+
+    private WaitForSeconds RollStep()
     {
-        if (zeroBased != shownLevel)
-        {
-            shownLevel = zeroBased;
-            shownLevelText = (zeroBased + 1).ToString(CultureInfo.InvariantCulture);
-        }
-        SetLabel(shownLevelText);
+        if (rollStep is null || rollStep.Seconds != timePerRandomLevel) rollStep = new WaitForSeconds(timePerRandomLevel);
+        return rollStep;
     }
 
     private void SetLabel(string s)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Holdout.Engine;
 
@@ -67,7 +66,7 @@ public sealed class HumanSlots : Component
     private static void ShowHuman(Slot slot, Human human)
     {
         if (slot.thumb is not null) slot.thumb.sprite = human.thumb;
-        if (slot.level is not null) slot.level.text = (human.level + 1).ToString(CultureInfo.InvariantCulture);
+        if (slot.level is not null) slot.level.text = LevelLabels.Of(human.level);
         SetShown(slot.shield, true);
         SetShown(slot.health, true);
     }

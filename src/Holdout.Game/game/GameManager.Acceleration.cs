@@ -4,7 +4,7 @@ public sealed partial class GameManager
 {
     public void OpenAcceleratePopUp()
     {
-        if (acceleratePopUp is not null && acceleratePopUp.activeSelf)
+        if (acceleratePopUp is not null && acceleratePopUp.activeInHierarchy)
         {
             acceleratePanel?.Close();
             return;

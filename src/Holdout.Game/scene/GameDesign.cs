@@ -20,11 +20,12 @@ public static class GameDesign
     public static readonly Vector2 BoxSpawnArea = new(6f, 2f);
     public static readonly Vector3 BoxSpawnAreaOffset = new(0f, 0f, 4.5f);
 
-    // Zombies: health 6, 12, 18 ...; damage 0.5, 1, 1.5 ... per second; prize 10, 20, 30 ...
-    public const float ZombieBaseHealth = 6f;
-    public const float ZombieHealthPerLevel = 6f;
-    public const float ZombieBaseDamage = 0.5f;
-    public const float ZombieDamagePerLevel = 0.5f;
+    // Zombies: health 5, 10, 15 ...; damage 0.3, 0.6, 0.9 ... per second; prize 10, 20, 30 ...
+    // Two level-0 humans (1 damage per second each) see day 1 through without fainting.
+    public const float ZombieBaseHealth = 5f;
+    public const float ZombieHealthPerLevel = 5f;
+    public const float ZombieBaseDamage = 0.3f;
+    public const float ZombieDamagePerLevel = 0.3f;
     public const int ZombieCoinBase = 10;
     public const int ZombieCoinPerLevel = 10;
 

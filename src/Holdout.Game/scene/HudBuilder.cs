@@ -8,10 +8,10 @@ public static class HudBuilder
 {
     // ---- top strip ----
     private const float EdgeMargin = 12f;
-    private static readonly Vector2 CoinPanelSize = new(156f, 46f);
-    private static readonly Vector2 WaveBarSize = new(236f, 58f);
+    private static readonly Vector2 CoinPanelSize = new(138f, 46f);
+    private static readonly Vector2 WaveBarSize = new(216f, 58f);
     private static readonly Vector2 DayBadgeSize = new(58f, 58f);
-    private static readonly Vector2 ProgressSize = new(170f, 28f);
+    private static readonly Vector2 ProgressSize = new(150f, 28f);
     private static readonly Color ProgressFill = UiKit.Bad;
 
     // ---- banner ----
@@ -28,6 +28,7 @@ public static class HudBuilder
     private const float SlotsPadding = 8f;
     private const float BottomDockHeight = 320f;
     private const float BottomMargin = 10f;
+    private const float BottomDockSpacing = 6f;
     private static readonly Color SlotTile = Color.FromHex(0x33404F);
     private static readonly Color HealthPip = UiKit.Good;
     private static readonly Color ShieldPip = Color.FromHex(0x4DA3FF);
@@ -141,6 +142,7 @@ public static class HudBuilder
         var column = dock.gameObject.AddComponent<VerticalLayoutGroup>();
         column.childAlignment = TextAnchor.LowerCenter;
         column.childControlWidth = false;
+        column.spacing = BottomDockSpacing;
 
         var barImage = UiKit.Panel(world, "SlotsBar", dock.transform, UiKit.PanelDark);
         barImage.raycastTarget = false;

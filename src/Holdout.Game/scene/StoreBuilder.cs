@@ -64,6 +64,7 @@ public static class StoreBuilder
     public const float RightEdgeY = 0.42f;
 
     public const string VersionPrefix = "v";
+    public const float VersionLabelY = 84f;
 
     public static void Build(SceneContext ctx)
     {
@@ -129,6 +130,7 @@ public static class StoreBuilder
         store.incrementPerHumanLevel = IncrementPerHumanLevel;
         store.incrementPerUnitBought = IncrementPerUnitBought;
         store.myPanel = frame.Panel;
+        frame.Panel.gameObject.AddComponent<StorePanelRefresh>().store = store;
 
         frame.AddCloseButton(world).onClick += store.Close;
         frame.Shade.gameObject.AddComponent<Button>().onClick += store.Close;
@@ -398,9 +400,10 @@ public static class StoreBuilder
         var world = ctx.World;
         var holder = UiKit.Rect(world, "VersionNumber", ctx.NotificationRoot);
         holder.gameObject.SetActive(false);
-        holder.AnchorAt(0f, 1f).anchoredPosition = new Vector2(6f, -2f);
+        // Top-right, under the mute button: the bottom edge belongs to the slots bar.
+        holder.AnchorAt(1f, 0f).anchoredPosition = new Vector2(-10f, VersionLabelY);
         holder.sizeDelta = new Vector2(140f, 18f);
-        var label = UiKit.Label(world, "Text", holder.transform, "", 13f, TextAnchor.LowerLeft, UiKit.TextLight.WithAlpha(0.6f), bold: false);
+        var label = UiKit.Label(world, "Text", holder.transform, "", 13f, TextAnchor.UpperRight, UiKit.TextLight.WithAlpha(0.6f), bold: false);
         label.rectTransform.Stretch();
         var version = holder.gameObject.AddComponent<VersionNumber>();
         version.prefix = VersionPrefix;

@@ -25,6 +25,11 @@ public sealed class PurchaseButton : Component
     // Used only when no picture is wired; the picture is where the progress normally lives.
     private float looseFill;
 
+    // The latest wait or step of the cycle, so a button hidden and shown again can pick it up.
+    private Routine? cycle;
+    private bool started;
+    private WaitForSeconds? autoWait;
+
     /// <summary>The progress, kept in the picture's fill amount (clamped to 0..1 there).</summary>
     public float FillAmount
     {
@@ -47,9 +52,17 @@ public sealed class PurchaseButton : Component
 
     protected override void OnDestroy() => GameManager.OnStoreRelevantChange -= HandleStoreChange;
 
+    protected override void OnEnable()
+    {
+        // Hiding the button (the tutorial hides the whole interface) ends its routines; the cycle
+        // resumes when it shows again instead of staying stopped for good.
+        if (started && (cycle is null || !cycle.IsRunning)) StartCycle();
+    }
+
     protected override void Start()
     {
-        StartRoutine(WaitAndFill());
+        started = true;
+        StartCycle();
         SetShown(full_text, false);
         FillAmount = 0f;
         if (counter is not null) counter.text = CounterTexts[10];
@@ -67,7 +80,7 @@ public sealed class PurchaseButton : Component
         // While full the cycle stays stopped until a slot frees up (HandleStoreChange).
         if (IsFull) return;
         StartRoutine(Jump());
-        StartRoutine(Fill());
+        StartStep();
     }
 
     public void StartJump() => StartRoutine(Jump());
@@ -80,7 +93,7 @@ public sealed class PurchaseButton : Component
             if (IsFull)
             {
                 StopAllRoutines();
-                if (gameObject.activeInHierarchy) StartRoutine(WaitAndFill());
+                if (gameObject.activeInHierarchy) StartCycle();
             }
             SetShown(full_text, false);
         }
@@ -91,10 +104,23 @@ public sealed class PurchaseButton : Component
         }
     }
 
+    private void StartCycle() => cycle = StartRoutine(WaitAndFill());
+
+    private Routine StartStep()
+    {
+        var step = StartRoutine(Fill());
+        // A step that ended at once has already started the next wait; keep that one.
+        if (step.IsRunning) cycle = step;
+        return step;
+    }
+
     private IEnumerator WaitAndFill()
     {
-        yield return new WaitForSeconds(delay / 40f * 3f);
-        yield return StartRoutine(Fill());
+        float seconds = delay / 40f * 3f;
+        // The wait is the same every cycle; it is built again only when the delay changes.
+        if (autoWait is null || autoWait.Seconds != seconds) autoWait = new WaitForSeconds(seconds);
+        yield return autoWait;
+        yield return StartStep();
     }
 
     private IEnumerator Fill()
@@ -109,7 +135,7 @@ public sealed class PurchaseButton : Component
             SetShown(full_text, true);
             SetShown(counter, false);
             yield return null;
-            StartRoutine(WaitAndFill());
+            StartCycle();
             yield break;
         }
 
@@ -141,7 +167,7 @@ public sealed class PurchaseButton : Component
             SaveSystem.SaveToPreferenceStore();
         }
 
-        StartRoutine(WaitAndFill());
+        StartCycle();
     }
 
     private IEnumerator Jump()

@@ -16,8 +16,11 @@ internal sealed class CrateField
         Camera = camObj.AddComponent<Camera>();
         World.MainCamera = Camera;
         Manager = World.CreateObject("GameManager").AddComponent<GameManager>();
+        World.Step(Frame); // the controller's start-up (it loads the empty save) is over before a test sets it up
         Context = new SceneContext(World) { Manager = Manager, Camera = Camera };
         Template = CrateTemplates.HumanBox(Context)!;
+        // The controller's start-up loads the (empty) save on its first frame; let it run before tests set state.
+        World.Step(Frame);
     }
 
     public World World { get; }

@@ -163,4 +163,57 @@ public class WaveTests
         gm.StartWave(int.MaxValue, int.MaxValue);
         Assert.Equal(GameManager.MaxWaveStrength, gm.currentZombieQueue.Count + gm.currentAliveZombies);
     }
+
+    [Fact]
+    public void A_day_is_reported_by_the_same_number_at_its_start_and_its_end()
+    {
+        var (world, gm) = Field();
+        var analytics = new RecordingPublisherAnalytics();
+        ZAnalytics.Publisher = analytics;
+        gm.current_wave = 2;
+        gm.StartWave(3, 3);
+        gm.OnWaveFinish();
+        Assert.Equal(new[] { 3 }, analytics.LevelsOf(PublisherAnalyticsCall.LevelStart));
+        Assert.Equal(new[] { 3 }, analytics.LevelsOf(PublisherAnalyticsCall.LevelComplete));
+        world.Run(2.1f);
+        Assert.Equal(new[] { 3, 4 }, analytics.LevelsOf(PublisherAnalyticsCall.LevelStart));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_next_day_waits_for_the_between_days_interstitial(bool closes)
+    {
+        var (world, gm) = Field();
+        var ads = new TestAdNetwork { CanShowInterstitial = true };
+        AdManager.Initialize(ads);
+        world.Prefs.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
+        AddHuman(world, 0);
+
+        gm.OnWaveFinish();
+        world.Run(2.1f);
+        Assert.Equal(1, ads.InterstitialRequests);
+        Assert.Equal(0, gm.currentAliveZombies);
+        world.Run(5f);
+        Assert.Equal(0, gm.currentAliveZombies);
+
+        if (closes) ads.CloseInterstitial(); else ads.FailInterstitial();
+        Assert.True(gm.currentAliveZombies > 0);
+        int alive = gm.currentAliveZombies;
+        ads.CloseInterstitial();
+        Assert.Equal(alive, gm.currentAliveZombies);
+    }
+
+    [Fact]
+    public void Before_the_tutorial_is_done_no_interstitial_comes_between_days()
+    {
+        var (world, gm) = Field();
+        var ads = new TestAdNetwork { CanShowInterstitial = true };
+        AdManager.Initialize(ads);
+        AddHuman(world, 0);
+        gm.OnWaveFinish();
+        world.Run(2.1f);
+        Assert.Equal(0, ads.InterstitialRequests);
+        Assert.True(gm.currentAliveZombies > 0);
+    }
 }

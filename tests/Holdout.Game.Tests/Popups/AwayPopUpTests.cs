@@ -139,4 +139,50 @@ public class AwayPopUpTests
         f.Run(0.5f);
         Assert.False(IsShown(away));
     }
+
+    [Fact]
+    public void Collect_pays_the_single_reward_and_closes()
+    {
+        var (f, away) = Build(true, false, 0, 1);   // strength 3
+        away.Init(10f);                               // 3 × 10 × 2 = 60
+        f.Run(0.5f);
+        away.GetReward();
+        Assert.Equal(60, f.Manager.coins);
+        f.Run(0.5f);
+        Assert.False(IsShown(away));
+    }
+
+    [Theory]
+    [InlineData(true, 120L)]    // rewarded: twice the reward
+    [InlineData(false, 60L)]    // failed: the single reward
+    public void The_video_doubles_the_reward_and_a_failed_one_pays_it_once(bool rewardedEnd, long paid)
+    {
+        var (f, away) = Build(true, true, 0, 1);
+        away.Init(10f);
+        f.Run(0.5f);
+        away.GetRewardx2();
+        away.GetRewardx2();   // a second press before the video shows changes nothing
+
+        if (rewardedEnd) f.Ads.FinishVideo(earned: true);
+        else f.Ads.FailVideo();
+        f.Run(0.5f);
+
+        Assert.Equal(paid, f.Manager.coins);
+        Assert.False(IsShown(away));
+        // Unsubscribed: a later video pays nothing more.
+        f.Ads.FinishVideo(earned: true);
+        Assert.Equal(paid, f.Manager.coins);
+    }
+
+    [Fact]
+    public void The_reward_is_fixed_when_the_pop_up_is_prepared()
+    {
+        var (f, away) = Build(true, false, 0);
+        away.Init(30f);   // 1 × 30 × 2
+        var h = CharacterTemplates.BuildHuman(f.World, 5, null, null);
+        h.level = 5;
+        Human.all_humans.Add(h);
+        away.GetReward();
+        Assert.Equal(60, f.Manager.coins);
+    }
 }

@@ -135,4 +135,53 @@ public class PurchaseButtonTests
         f.Run(1.05f);   // two cycles of game time
         Assert.Equal(0.2f, b.FillAmount, 4);
     }
+
+    [Theory]
+    [InlineData(2, BoxType.normal)]   // up to level 2 every crate is a normal one, whatever the draw
+    [InlineData(3, BoxType.random)]
+    public void A_full_picture_delivers_one_free_level_0_crate_and_saves(int maxLevel, BoxType expected)
+    {
+        var f = ShopFixture.Create();
+        TutorialManager.TutorialCompleted = true;
+        f.Manager.randomBoxProbability = 1f;
+        f.Manager.max_level = maxLevel;
+        var b = Button(f);
+        long coins = f.Manager.coins;
+
+        b.human_icon!.fillAmount = 0.95f;
+        b.OnButtonClick();
+        f.Run(0.3f);
+
+        var crate = Assert.Single(HumanBox.allBoxes);
+        Assert.Equal(0, crate.level);
+        Assert.Equal(expected, crate.type);
+        Assert.Equal(0f, b.FillAmount);
+        Assert.Equal(coins, f.Manager.coins);
+        Assert.NotEqual("", f.World.Prefs.GetString(SaveSystem.BOXES_KEY, ""));
+    }
+
+    [Fact]
+    public void The_first_free_crate_arrives_after_about_ten_seconds()
+    {
+        var f = ShopFixture.Create();
+        f.Run(9.7f);
+        Assert.Empty(HumanBox.allBoxes);
+        f.Run(1.0f);
+        Assert.Single(HumanBox.allBoxes);
+    }
+
+    [Fact]
+    public void Hidden_and_shown_again_it_carries_on_filling_with_one_cycle()
+    {
+        var f = ShopFixture.Create();
+        var b = Button(f);
+        f.Run(1.05f);
+        f.Ctx.HudRoot.gameObject.SetActive(false);
+        f.Run(2f);
+        Assert.Equal(0.1f, b.FillAmount, 4);
+
+        f.Ctx.HudRoot.gameObject.SetActive(true);
+        f.Run(2.05f);   // two cycles, not four
+        Assert.Equal(0.3f, b.FillAmount, 4);
+    }
 }

@@ -59,8 +59,11 @@ public sealed class ShopFixture
             manager.human_levels.Add(new Template<Human>("Human", w => CharacterTemplates.BuildHuman(w, level, null, null)));
         }
         manager.storeLevels = new int[levels];
+        manager.boxSpawnArea = new Vector2(4f, 2f);
+        manager.boxSpawnAreaOffset = new Vector3(0f, 0f, 3f);
         managerGo.SetActive(true);
         ctx.Manager = manager;
+        manager.humanBox = CrateTemplates.HumanBox(ctx);
 
         var slotsGo = world.CreateObject("Slots", ctx.HudRoot);
         var slots = slotsGo.AddComponent<HumanSlots>();

@@ -49,6 +49,19 @@ public class StorePanelTests
     }
 
     [Fact]
+    public void Opening_the_store_refreshes_every_row()
+    {
+        var f = ShopFixture.Create();
+        f.SetEconomy(maxLevel: 2, coins: 1_000);
+        Assert.Equal(ShopItem.ShopItemState.Unlocked, f.Row(0).currentState);
+        f.Manager.coins = 0;   // no change event was raised for this
+
+        f.Store.Open();
+
+        Assert.Equal(ShopItem.ShopItemState.Unavailable, f.Row(0).currentState);
+    }
+
+    [Fact]
     public void The_store_button_and_the_close_button_work_by_clicks()
     {
         var f = ShopFixture.Create();

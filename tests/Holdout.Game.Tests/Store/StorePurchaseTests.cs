@@ -1,0 +1,142 @@
+using Holdout.Engine;
+using Holdout.Game;
+
+namespace Holdout.Game.Tests.Store;
+
+public class StorePurchaseTests
+{
+    private static List<int> SavedStoreLevels(ShopFixture f) =>
+        SaveSystem.StringToIntArray(f.World.Prefs.GetString(SaveSystem.STORE_LEVELS_KEY, ""), f.Manager.storeLevels.Length, 0);
+
+    [Fact]
+    public void Buying_charges_the_price_counts_the_unit_delivers_a_crate_saves_and_refreshes_every_row()
+    {
+        var f = ShopFixture.Create();
+        TutorialManager.TutorialCompleted = true;   // saving starts after the tutorial
+        f.SetEconomy(maxLevel: 3, coins: 0);
+        long price0 = f.Row(0).GetPrice();
+        long price1 = f.Row(1).GetPrice();
+        f.SetEconomy(maxLevel: 3, coins: price0 + price1 - 1);
+        Assert.Equal(ShopItem.ShopItemState.Unlocked, f.Row(1).currentState);
+
+        int countedWhenCrateCame = -1;
+        GameManagerEv probe = () => { if (countedWhenCrateCame < 0) countedWhenCrateCame = f.Manager.storeLevels[0]; };
+        GameManager.OnStoreRelevantChange += probe;
+        f.Row(0).OnPurchase();
+        GameManager.OnStoreRelevantChange -= probe;
+
+        Assert.Equal(price1 - 1, f.Manager.coins);
+        Assert.Equal(1, f.Manager.storeLevels[0]);
+        Assert.Equal(1, countedWhenCrateCame);                    // counted before the crate arrived
+        var crate = Assert.Single(HumanBox.allBoxes);
+        Assert.Equal(0, crate.level);
+        Assert.Equal(BoxType.purchase, crate.type);
+        Assert.Equal(1, SavedStoreLevels(f)[0]);                   // the save came after the count
+        Assert.Contains("0", f.World.Prefs.GetString(SaveSystem.BOXES_KEY, ""), StringComparison.Ordinal);   // and after the crate
+        Assert.Equal(GameManager.NumberFormat(f.Row(0).GetPrice()), f.Row(0).price_text!.text);
+        Assert.True(f.Row(0).GetPrice() > price0);
+        // Every row refreshed: the next row is no longer affordable.
+        Assert.Equal(ShopItem.ShopItemState.Unavailable, f.Row(1).currentState);
+    }
+
+    [Fact]
+    public void A_row_that_looked_affordable_but_the_balance_fell_buys_nothing_and_says_nothing()
+    {
+        var f = ShopFixture.Create();
+        f.SetEconomy(maxLevel: 2, coins: 1_000);
+        f.Manager.coins = 10;   // spent elsewhere, no refresh since
+
+        f.Row(0).OnPurchase();
+
+        Assert.Equal(10, f.Manager.coins);
+        Assert.Equal(0, f.Manager.storeLevels[0]);
+        Assert.Empty(HumanBox.allBoxes);
+        Assert.Null(f.ShownMessage);
+    }
+
+    [Fact]
+    public void A_free_unit_by_video_counts_like_a_bought_one_and_closes_the_store()
+    {
+        var f = ShopFixture.Create(videoReady: true);
+        f.SetEconomy(maxLevel: 5, coins: 0);
+        var row = f.Row(1);
+        long before = row.GetPrice();
+        f.Store.Open();
+        f.Run(0.5f);
+
+        row.OnVideoRewardButton();
+        Assert.True(row.WaitingForVideoReward);
+        Assert.Equal(1, f.Ads.RewardedRequests);
+        row.OnVideoRewardButton();   // both buttons wait while the video runs
+        row.OnPurchase();
+        Assert.Equal(1, f.Ads.RewardedRequests);
+        Assert.Null(f.ShownMessage);
+
+        f.Ads.FinishVideo(earned: true);
+
+        Assert.False(row.WaitingForVideoReward);
+        Assert.Equal(0, f.Manager.coins);
+        Assert.Equal(1, f.Manager.storeLevels[1]);
+        Assert.Equal(1, Assert.Single(HumanBox.allBoxes).level);
+        Assert.Equal(GameManager.Truncate(GameManager.RoundToLong(before * (double)f.Store.incrementPerUnitBought)), row.GetPrice());
+        Assert.False(f.Store.IsOpen);
+        f.Run(0.5f);
+        Assert.False(f.Store.myPanel!.gameObject.activeSelf);
+
+        // The row listens no more: a later video's end is not its business.
+        f.Ads.FinishVideo(earned: true);
+        Assert.Equal(1, f.Manager.storeLevels[1]);
+    }
+
+    [Fact]
+    public void A_video_closed_without_reward_grants_nothing_and_leaves_the_row_as_it_was()
+    {
+        var f = ShopFixture.Create(videoReady: true);
+        f.SetEconomy(maxLevel: 5, coins: 0);
+        var row = f.Row(1);
+        f.Store.Open();
+        row.OnVideoRewardButton();
+        f.Ads.IsVideoRewardLoaded = false;
+
+        f.Ads.FinishVideo(earned: false);
+
+        Assert.False(row.WaitingForVideoReward);
+        Assert.Equal(0, f.Manager.storeLevels[1]);
+        Assert.Empty(HumanBox.allBoxes);
+        Assert.True(f.Store.IsOpen);
+        Assert.True(row.videoButton!.gameObject.activeSelf);   // not refreshed
+    }
+
+    [Fact]
+    public void A_failed_video_grants_nothing_and_refreshes_the_row()
+    {
+        var f = ShopFixture.Create(videoReady: true);
+        f.SetEconomy(maxLevel: 5, coins: 0);
+        var row = f.Row(1);
+        row.OnVideoRewardButton();
+        f.Ads.IsVideoRewardLoaded = false;
+
+        f.Ads.FailVideo();
+
+        Assert.False(row.WaitingForVideoReward);
+        Assert.Equal(0, f.Manager.storeLevels[1]);
+        Assert.False(row.videoButton!.gameObject.activeSelf);   // refreshed: no video on offer now
+        row.OnVideoRewardButton();
+        Assert.Equal(1, f.Ads.RewardedRequests);
+    }
+
+    [Fact]
+    public void A_video_that_went_away_before_the_press_is_not_requested()
+    {
+        var f = ShopFixture.Create(videoReady: true);
+        f.SetEconomy(maxLevel: 5, coins: 0);
+        var row = f.Row(1);
+        f.Ads.IsVideoRewardLoaded = false;
+
+        row.OnVideoRewardButton();
+
+        Assert.Equal(0, f.Ads.RewardedRequests);
+        Assert.False(row.WaitingForVideoReward);
+        Assert.False(row.videoButton!.gameObject.activeSelf);
+    }
+}
