@@ -23,8 +23,8 @@ public sealed class DebugKeys : Component
         if (!gm.IsAlive()) return;
         var input = World.Input;
 
-        if (input.GetKeyDown(Key.Minus)) gm.debugHumanToSpawn = Math.Max(0, gm.debugHumanToSpawn - 1);
-        if (input.GetKeyDown(Key.Equals)) gm.debugHumanToSpawn = Math.Min(SaveSystem.MaxSavedLevel, gm.debugHumanToSpawn + 1);
+        if (input.GetKeyDown(Key.Minus)) gm.debugHumanToSpawn = Math.Clamp(gm.debugHumanToSpawn - 1, 0, SaveSystem.MaxSavedLevel);
+        if (input.GetKeyDown(Key.Equals)) gm.debugHumanToSpawn = Math.Clamp(gm.debugHumanToSpawn + 1, 0, SaveSystem.MaxSavedLevel);
         if (input.GetKeyDown(Key.H)) gm.SpawnDebugHuman();
         if (input.GetKeyDown(Key.Digit1)) gm.Add1000Coins();
         if (input.GetKeyDown(Key.Digit2)) gm.Add1MCoins();

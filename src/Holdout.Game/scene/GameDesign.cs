@@ -38,6 +38,9 @@ public static class GameDesign
     public const float AcceleratedTimescale = 2f;
     public const float NormalTimescale = 1f;
 
+    // Adverts: no gameplay interstitial in the first minute of a session.
+    public const float FirstInterstitialCooldown = 60f;
+
     /// <summary>The merge hop: rising from 0 to 1, eased at both ends.</summary>
     public static AnimationCurve MergeCurve() => AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 

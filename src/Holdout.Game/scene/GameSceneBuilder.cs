@@ -29,6 +29,7 @@ public static class GameSceneBuilder
         gm.coinEarnContainer = ctx.OverlayRoot;
         go.AddComponent<DebugKeys>().manager = gm;
 
+        new AdManagerSettings { firstInterstitialCooldown = GameDesign.FirstInterstitialCooldown }.Register();
         AdManager.Initialize(ctx.AdMediation);
         if (analytics is not null) ZAnalytics.Publisher = analytics;
         ZAnalytics.Initialize();

@@ -88,7 +88,7 @@ public class DebugAidTests
     {
         using var f = new GameFixture(completedTutorial: true);
         f.Step();
-        f.Manager.debugHumanToSpawn = 40;
+        f.Manager.debugHumanToSpawn = 4;
         f.World.Input.QueueKey(Key.Minus, true);
         f.Step();
         f.World.Input.QueueKey(Key.Minus, false);
@@ -96,8 +96,8 @@ public class DebugAidTests
         f.Step();
         var box = Assert.Single(HumanBox.allBoxes);
         Assert.Equal(BoxType.purchase, box.type);
-        Assert.Equal(39, box.level);
-        Assert.Equal("39", f.Store.GetString(SaveSystem.BOXES_KEY));
+        Assert.Equal(3, box.level);
+        Assert.Equal("3", f.Store.GetString(SaveSystem.BOXES_KEY));
         Assert.Equal("1", f.Store.GetString(SaveSystem.BOXES_TYPES_KEY));
     }
 }

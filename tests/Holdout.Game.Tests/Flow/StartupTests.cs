@@ -109,4 +109,24 @@ public class StartupTests
         }
         Assert.Equal(3, f.Manager.max_level);
     }
+
+    [Theory]
+    [InlineData(4, 10, true)]
+    [InlineData(0, 10, false)]
+    [InlineData(4, 0, false)]
+    [InlineData(-1, -1, false)]
+    public void A_saved_wave_is_resumed_only_when_both_counts_are_above_zero(int count, int total, bool resumed)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(SaveSystem.HUMANS_KEY, "3");
+        store.SetInt(SaveSystem.WAVE_ZOMBIE_COUNT_KEY, count);
+        store.SetInt(SaveSystem.WAVE_ZOMBIE_TOTAL_COUNT_KEY, total);
+        using var f = new GameFixture(completedTutorial: true, store: store);
+        f.Step();
+        // A fresh wave is the offset plus 2^3 for the one level-3 human.
+        int fresh = GameDesign.WaveLevelOffset + 8;
+        Assert.Equal(resumed ? count : fresh, WaveBar.instance.Zombie_Count);
+        Assert.Equal(resumed ? total : fresh, WaveBar.instance.Zombie_Total_Count);
+        Assert.Equal(resumed ? count : fresh, store.GetInt(SaveSystem.WAVE_ZOMBIE_COUNT_KEY));
+    }
 }
