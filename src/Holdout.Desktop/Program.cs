@@ -1,4 +1,3 @@
-using Holdout.Desktop.Demo;
 using Holdout.Desktop.Hosting;
 
 namespace Holdout.Desktop;
@@ -6,5 +5,5 @@ namespace Holdout.Desktop;
 public static class Program
 {
     public static int Main(string[] args) =>
-        HostCommandLine.Run(args, static options => HostRunner.Run(options, new DemoSceneFactory()));
+        HostCommandLine.Run(args, static options => HostRunner.Run(options, new GameSceneFactory()));
 }
