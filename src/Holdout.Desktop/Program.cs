@@ -1,6 +1,9 @@
+using Holdout.Desktop.Hosting;
+
 namespace Holdout.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) =>
+        HostCommandLine.Run(args, static options => HostRunner.Run(options, new GameSceneFactory()));
 }

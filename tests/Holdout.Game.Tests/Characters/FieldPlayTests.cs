@@ -38,6 +38,10 @@ public class FieldPlayTests
         Assert.Equal(merged.max_health, merged.current_health);
         Assert.False(a.gameObject.IsAlive());
         Assert.False(b.gameObject.IsAlive());
+        // The two old bars went with their humans; the new human has its own.
+        var bars = new List<HealthBar>();
+        game.World.Scene.FindObjectsOfType(bars);
+        Assert.Same(merged, Assert.Single(bars).c);
     }
 
     [Fact]

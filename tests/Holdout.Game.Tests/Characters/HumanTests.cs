@@ -169,21 +169,28 @@ public class HumanTests
         Assert.Equal(levelAfter, dropped.level);
     }
 
-    [Fact]
-    public void PressOnAFaintedHumanDoesNothing()
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]   // fainted
+    [InlineData(false, true, false)]   // game paused
+    public void PressIsIgnoredOnAFaintedHumanOrWhilePaused(bool fainted, bool paused, bool grabs)
     {
         using var f = new UnitField();
         f.CameraAndFloor();
         var h = f.Human(0, Vector3.Zero);
         h.regenerate = 0f;
-        h.current_health = 0f;
-        f.Step();
-        Assert.Equal(CharacterState.fainted, h.current_state);
+        if (fainted)
+        {
+            h.current_health = 0f;
+            f.Step();
+            Assert.Equal(CharacterState.fainted, h.current_state);
+        }
+        if (paused) PauseManager.AddPauser();
 
         f.World.Input.PressAt(f.ScreenOf(new Vector3(0, 0.3f, 0)));
         f.Step();
 
-        Assert.False(h.grabbed);
+        Assert.Equal(grabs, h.grabbed);
     }
 
     [Theory]

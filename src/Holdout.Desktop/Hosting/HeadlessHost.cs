@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using Holdout.Desktop.Audio;
+using Holdout.Engine;
+
+namespace Holdout.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game with no window: fixed 1/60 s frames as fast as the machine allows, silent,
+/// for tests, measurements and long simulated sessions.
+/// </summary>
+public static class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(HostOptions options, IGameSceneFactory scene, QuitSignal quit)
+    {
+        long frames = options.Frames ?? (long)Math.Ceiling(options.Minutes!.Value * 60.0 / FrameSeconds);
+        var context = new HostContext(options, hasWindow: false);
+        var audio = AudioBackendFactory.Silent();
+        var clock = Stopwatch.StartNew();
+        World world;
+        try
+        {
+            world = HostRunner.CreateWorld(options, context, audio, scene);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Holdout could not build its scene: {e}");
+            return HostRunner.ExitGameFault;
+        }
+
+        long done = 0;
+        int exit = HostRunner.ExitOk;
+        try
+        {
+            while (done < frames && !quit.Requested)
+            {
+                world.Step(FrameSeconds);
+                audio.Tick(FrameSeconds);
+                done++;
+            }
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Holdout stopped on an error at frame {done}: {e}");
+            exit = HostRunner.ExitGameFault;
+        }
+        finally
+        {
+            if (!HostRunner.Close(world)) exit = HostRunner.ExitGameFault;
+        }
+
+        double ms = clock.Elapsed.TotalMilliseconds;
+        Console.WriteLine(
+            $"headless: {done} frames ({done * FrameSeconds:F1} s of game time) in {ms:F0} ms, " +
+            $"{(done == 0 ? 0 : ms / done):F3} ms per frame{(quit.Requested ? ", stopped on request" : "")}");
+        return exit;
+    }
+}

@@ -1,0 +1,21 @@
+namespace Holdout.Desktop.Hosting;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Folder of the save and the screenshots; already made absolute.</summary>
+    public string ProfileDirectory { get; init; } = "";
+    /// <summary>Seed of the world's random source; null picks one per launch.</summary>
+    public int? Seed { get; init; }
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Quit after this many minutes of game time (headless) or real time (window).</summary>
+    public double? Minutes { get; init; }
+    /// <summary>Where the last frame is saved as PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Draw as fast as possible instead of 60 frames per second (for measuring).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Skip multisampling, which software renderers pay dearly for.</summary>
+    public bool NoMsaa { get; init; }
+}

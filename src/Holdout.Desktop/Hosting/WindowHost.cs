@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using System.Numerics;
+using Holdout.Desktop.Audio;
+using Holdout.Desktop.Interface;
+using Holdout.Desktop.Platform;
+using Holdout.Desktop.Rendering;
+using Holdout.Engine;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window: real input into the world, one step per frame with the real frame
+/// time, then the field, its labels, the interface and the overlay drawn. Closing the window,
+/// Ctrl+C or a termination request all end the loop the same way, and the world is disposed,
+/// which writes the save.
+/// </summary>
+public sealed class WindowHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    private const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly HostOptions _options;
+    private readonly QuitSignal _quit;
+    private readonly RaylibInputFeed _input = new();
+    private readonly FrameStats _stats = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    private WindowHost(HostOptions options, QuitSignal quit)
+    {
+        _options = options;
+        _quit = quit;
+    }
+
+    public static int Run(HostOptions options, IGameSceneFactory scene, QuitSignal quit)
+    {
+        if (!DisplayCheck.IsAvailable(out var reason))
+        {
+            Console.Error.WriteLine($"Holdout cannot open its window: {reason}. Use --headless to run without one.");
+            return HostRunner.ExitNoDisplay;
+        }
+        return new WindowHost(options, quit).Run(scene);
+    }
+
+    private int Run(IGameSceneFactory sceneFactory)
+    {
+        var context = new HostContext(_options, hasWindow: true);
+        if (!OpenWindow(context.ShotsDirectory)) return HostRunner.ExitNoDisplay;
+
+        var log = new Log();
+        var audio = AudioBackendFactory.Open(log, out bool audioDevice);
+        var fonts = new FontSet();
+        var scene = new SceneRenderer(log);
+        var labels = new WorldTextRenderer(fonts);
+        var ui = new UiRenderer(fonts, scene);
+        var overlay = new DebugOverlay(fonts);
+        int exit = HostRunner.ExitOk;
+        World? world = null;
+        try
+        {
+            world = HostRunner.CreateWorld(_options, context, audio, sceneFactory);
+            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            exit = Loop(world, audio, scene, labels, ui, overlay, context);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Holdout stopped on an error: {e}");
+            exit = HostRunner.ExitGameFault;
+        }
+        finally
+        {
+            if (world is not null && !HostRunner.Close(world)) exit = HostRunner.ExitGameFault;
+            PrintSummary();
+            ui.Dispose();
+            scene.Dispose();
+            fonts.Dispose();
+            if (audio is IDisposable d) d.Dispose();
+            if (audioDevice) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    private bool OpenWindow(string shotsFolder)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (!_options.NoMsaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        // raylib saves its own screenshot on F12 into the folder that is current when the window
+        // opens; make that the shots folder so a stray one never lands where the player started us.
+        string previous = Directory.GetCurrentDirectory();
+        bool moved = false;
+        try
+        {
+            Directory.CreateDirectory(shotsFolder);
+            Directory.SetCurrentDirectory(shotsFolder);
+            moved = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Screenshots will fail later with a clear message; the game itself is unaffected.
+        }
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Holdout");
+        if (moved) Directory.SetCurrentDirectory(previous);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Holdout could not open its window (no usable OpenGL display). Use --headless to run without one.");
+            return false;
+        }
+        Raylib.SetWindowMinSize(360, 640);
+        // Escape belongs to the game (it closes panels), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    private int Loop(World world, IAudioBackend audio, SceneRenderer scene, WorldTextRenderer labels, UiRenderer ui, DebugOverlay overlay, HostContext context)
+    {
+        long frameLimit = _options.Frames ?? long.MaxValue;
+        double endAt = _options.Minutes is double m ? _clock.Elapsed.TotalSeconds + m * 60.0 : double.MaxValue;
+        double nextFrame = _clock.Elapsed.TotalSeconds;
+        double lastStep = nextFrame - FrameSeconds;
+        double lastStart = nextFrame;
+        long frame = 0;
+        Raylib.PollInputEvents();
+        _input.Sample(world.Input);
+        while (!_quit.Requested && !Raylib.WindowShouldClose())
+        {
+            double start = _clock.Elapsed.TotalSeconds;
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w > 0 && h > 0) world.ScreenSize = new Vector2(w, h);
+
+            float dt = (float)(start - lastStep);
+            lastStep = start;
+            world.Step(dt);
+            audio.Tick(world.Time.unscaledDeltaTime);
+
+            bool shot = false;
+            if (world.Input.GetKeyDown(Key.F3))
+            {
+                overlay.Visible = !overlay.Visible;
+                world.Gizmos.Enabled = overlay.Visible;
+            }
+            if (world.Input.GetKeyDown(Key.F12)) shot = true;
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            var view = ViewCamera.From(world);
+            var screen = world.ScreenSize;
+            SceneRenderer.DrawSky(view.Background, (int)screen.X, (int)screen.Y);
+            scene.Draw(world, view, screen, overlay.Visible);
+            labels.Draw(world, view, screen);
+            ui.Draw(world);
+            overlay.Draw(world, _stats, scene.LastDrawnCount, _clock.Elapsed.TotalSeconds);
+
+            frame++;
+            bool last = frame >= frameLimit || _clock.Elapsed.TotalSeconds >= endAt;
+            if (last && _options.ScreenshotPath is { } final) SaveShot(final);
+            if (shot) SaveShot(Screenshot.NextPath(context.ShotsDirectory));
+
+            // Read input once more before the swap, so a key raylib's own poll would see as
+            // fresh (its built-in F12 capture) has already been taken by us.
+            Raylib.PollInputEvents();
+            _input.Sample(world.Input);
+            Raylib.EndDrawing();
+            _input.Sample(world.Input);
+
+            double end = _clock.Elapsed.TotalSeconds;
+            if (frame == 1) _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _stats.Add((end - start) * 1000.0, (start - lastStart) * 1000.0);
+            lastStart = start;
+            if (last) break;
+            if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input);
+        }
+        return HostRunner.ExitOk;
+    }
+
+    /// <summary>Sleeps to the next frame in short naps, reading input between them.</summary>
+    private double WaitForNextFrame(double due, InputState input)
+    {
+        due += FrameSeconds;
+        double now = _clock.Elapsed.TotalSeconds;
+        // After a stall, start counting again from now instead of rushing to catch up.
+        if (due < now - FrameSeconds) due = now;
+        while (now < due)
+        {
+            double left = due - now;
+            if (left > 0.0015) Thread.Sleep(1);
+            else Thread.SpinWait(50);
+            Raylib.PollInputEvents();
+            _input.Sample(input);
+            now = _clock.Elapsed.TotalSeconds;
+        }
+        return due;
+    }
+
+    private void SaveShot(string path)
+    {
+        if (Screenshot.Save(path, out var error)) Console.WriteLine($"Saved screenshot {path}");
+        else Console.Error.WriteLine($"Could not save screenshot {path}: {error}");
+    }
+
+    private void PrintSummary()
+    {
+        if (_stats.Frames == 0) return;
+        Console.WriteLine(
+            $"window: {_stats.Frames} frames, first frame {_stats.FirstFrameMs:F0} ms after launch, " +
+            $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps");
+    }
+}

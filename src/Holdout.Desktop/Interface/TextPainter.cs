@@ -1,0 +1,81 @@
+using System.Numerics;
+using Holdout.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Holdout.Desktop.Interface;
+
+/// <summary>Draws laid-out lines inside a rectangle, aligned, with an optional outline.</summary>
+internal static unsafe class TextPainter
+{
+    private static readonly Vector2[] OutlineOffsets =
+    {
+        new(-1, -1), new(1, -1), new(-1, 1), new(1, 1), new(0, -1), new(-1, 0), new(1, 0), new(0, 1),
+    };
+
+    /// <summary>Thin outlines need only the four diagonal copies; thick ones all eight.</summary>
+    private static int OutlineCopies(float thick) => thick <= 1.5f ? 4 : 8;
+
+    public static void Draw(FontSet fonts, TextLayout layout, Engine.Rect rect, TextAnchor alignment, RColor color, RColor outline)
+    {
+        if (layout.LineCount == 0 || color.A == 0) return;
+        float size = layout.Size;
+        var font = fonts.Pick(layout.Bold, size);
+        float spacing = fonts.Spacing(size);
+        float block = layout.BlockHeight;
+        float y = VerticalFraction(alignment) switch
+        {
+            0f => rect.y,
+            1f => rect.yMax - block,
+            _ => rect.y + (rect.height - block) / 2f,
+        };
+        float hx = HorizontalFraction(alignment);
+        float thick = MathF.Max(1f, MathF.Round(size * 0.075f));
+        bool fakeBold = layout.Bold && fonts.IsFallback;
+        for (int i = 0; i < layout.LineCount; i++)
+        {
+            float x = rect.x + (rect.width - layout.LineWidth(i)) * hx;
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y + i * layout.LineHeight));
+            fixed (byte* utf8 = layout.Line(i))
+            {
+                var text = (sbyte*)utf8;
+                if (outline.A > 0)
+                    for (int k = 0, n = OutlineCopies(thick); k < n; k++)
+                        Raylib.DrawTextEx(font, text, pos + OutlineOffsets[k] * thick, size, spacing, outline);
+                Raylib.DrawTextEx(font, text, pos, size, spacing, color);
+                if (fakeBold) Raylib.DrawTextEx(font, text, pos + new Vector2(1, 0), size, spacing, color);
+            }
+        }
+    }
+
+    /// <summary>Draws one prepared line centred on a point (labels over the field).</summary>
+    public static void DrawCentered(FontSet fonts, byte[] utf8Line, float width, Vector2 center, float size, bool bold, RColor color, RColor outline)
+    {
+        var font = fonts.Pick(bold, size);
+        var pos = new Vector2(MathF.Round(center.X - width / 2f), MathF.Round(center.Y - size / 2f));
+        float thick = MathF.Max(1f, MathF.Round(size * 0.08f));
+        float spacing = fonts.Spacing(size);
+        fixed (byte* p = utf8Line)
+        {
+            var text = (sbyte*)p;
+            if (outline.A > 0)
+                for (int k = 0, n = OutlineCopies(thick); k < n; k++)
+                    Raylib.DrawTextEx(font, text, pos + OutlineOffsets[k] * thick, size, spacing, outline);
+            Raylib.DrawTextEx(font, text, pos, size, spacing, color);
+        }
+    }
+
+    public static float HorizontalFraction(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
+        _ => 0.5f,
+    };
+
+    public static float VerticalFraction(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
+        TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => 1f,
+        _ => 0.5f,
+    };
+}

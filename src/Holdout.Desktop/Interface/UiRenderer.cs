@@ -1,0 +1,221 @@
+using System.Numerics;
+using Holdout.Desktop.Rendering;
+using Holdout.Engine;
+using Raylib_cs;
+using Image = Holdout.Engine.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Holdout.Desktop.Interface;
+
+/// <summary>
+/// Draws every canvas of the world, lowest sorting order first, each widget tree in hierarchy
+/// order: images (colours, shapes, icons, portraits, fills), labels and the cut-out veil.
+/// Canvas groups fade whole subtrees. Label layouts are cached until their text changes.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private const int PruneEveryFrames = 600;
+
+    private readonly FontSet _fonts;
+    private readonly ThumbnailCache _thumbs;
+    private readonly SpriteCatalog _sprites = new();
+    private readonly Dictionary<Text, TextLayout> _layouts = new();
+    private readonly List<Text> _stale = new();
+    private int _framesSincePrune;
+
+    public UiRenderer(FontSet fonts, SceneRenderer scene)
+    {
+        _fonts = fonts;
+        _thumbs = new ThumbnailCache(scene);
+    }
+
+    public int CachedLabels => _layouts.Count;
+
+    public void Draw(World world)
+    {
+        world.UI.Relayout();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var ui = world.UI;
+        for (int i = 0; i < ui.CanvasCount; i++)
+        {
+            var canvas = ui.GetCanvas(i);
+            if (!canvas.isActiveAndEnabled) continue;
+            DrawNode(canvas.gameObject, 1f);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (++_framesSincePrune >= PruneEveryFrames) Prune();
+    }
+
+    private void DrawNode(GameObject node, float alpha)
+    {
+        if (!node.activeSelf) return;
+        for (int k = 0; k < node.ComponentCount; k++)
+            if (node.GetComponentAt(k) is CanvasGroup { enabled: true } group) alpha *= group.alpha;
+        if (alpha <= 0.002f) return;
+        for (int k = 0; k < node.ComponentCount; k++)
+        {
+            if (node.GetComponentAt(k) is not Graphic g || !g.enabled || g.IsDestroyed) continue;
+            switch (g)
+            {
+                case CutoutGraphic cut: DrawCutout(cut, alpha); break;
+                case Image img: DrawImage(img, alpha); break;
+                case Text text: DrawText(text, alpha); break;
+            }
+        }
+        var t = node.transform;
+        for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i).gameObject, alpha);
+    }
+
+    private static Rectangle ToRect(Engine.Rect r) => new(r.x, r.y, r.width, r.height);
+
+    private void DrawCutout(CutoutGraphic cut, float alpha)
+    {
+        var color = ColorConv.ToRaylib(cut.color, alpha);
+        if (color.A == 0) return;
+        CutoutPainter.Draw(ToRect(cut.rectTransform.ScreenRect), cut.holeCenter, cut.holeRadius, color);
+    }
+
+    private void DrawImage(Image img, float alpha)
+    {
+        var color = ColorConv.ToRaylib(img.color, alpha);
+        if (color.A == 0) return;
+        var rt = img.rectTransform;
+        var rect = ToRect(rt.ScreenRect);
+        if (rect.Width < 0.5f || rect.Height < 0.5f) return;
+        var sprite = _sprites.Resolve(img.sprite);
+        float radius = img.cornerRadius * rt.ScreenScale;
+        bool filled = img.type == ImageType.Filled && img.fillAmount < 0.999f;
+        if (!filled)
+        {
+            DrawSprite(sprite, rect, color, radius);
+            return;
+        }
+        float fill = img.fillAmount;
+        if (fill <= 0.001f) return;
+        if (img.fillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(sprite, rect, color, fill, img.fillOrigin);
+            return;
+        }
+        var clip = Clip(rect, fill, img.fillMethod, img.fillOrigin);
+        if (clip.Width < 0.5f || clip.Height < 0.5f) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        DrawSprite(sprite, rect, color, radius);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>The part of a filled image that shows: from the left or right, the bottom or top.</summary>
+    public static Rectangle Clip(Rectangle r, float fill, FillMethod method, int origin)
+    {
+        if (method == FillMethod.Vertical)
+        {
+            float h = r.Height * fill;
+            return origin == 1 ? new Rectangle(r.X, r.Y, r.Width, h) : new Rectangle(r.X, r.Y + r.Height - h, r.Width, h);
+        }
+        float w = r.Width * fill;
+        return origin == 1 ? new Rectangle(r.X + r.Width - w, r.Y, w, r.Height) : new Rectangle(r.X, r.Y, w, r.Height);
+    }
+
+    private void DrawRadial(SpriteRef sprite, Rectangle rect, RColor color, float fill, int origin)
+    {
+        var center = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        // Origins: 0 bottom, 1 right, 2 top, 3 left; the fill runs clockwise.
+        float start = origin switch { 1 => 0f, 2 => -90f, 3 => 180f, _ => 90f };
+        float end = start + 360f * fill;
+        float r = MathF.Min(rect.Width, rect.Height) / 2f;
+        switch (sprite.Kind)
+        {
+            case SpriteKind.Circle:
+                Raylib.DrawCircleSector(center, r, start, end, 48, color);
+                break;
+            case SpriteKind.Ring:
+                Raylib.DrawRing(center, r * 0.78f, r, start, end, 48, color);
+                break;
+            default:
+                // Anything else shows dimmed with a pie of its colour sweeping over it.
+                DrawSprite(sprite, rect, ColorConv.WithAlpha(color, 0.35f), 0f);
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+                Raylib.DrawCircleSector(center, MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2f, start, end, 48, ColorConv.WithAlpha(color, 0.5f));
+                Raylib.EndScissorMode();
+                break;
+        }
+    }
+
+    private void DrawSprite(SpriteRef sprite, Rectangle rect, RColor color, float radius)
+    {
+        switch (sprite.Kind)
+        {
+            case SpriteKind.Plain:
+                if (radius > 0.5f) Rounded(rect, radius, color);
+                else Raylib.DrawRectangleRec(rect, color);
+                break;
+            case SpriteKind.Rounded:
+                Rounded(rect, radius > 0.5f ? radius : MathF.Min(rect.Width, rect.Height) * 0.2f, color);
+                break;
+            case SpriteKind.Circle:
+            {
+                var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+                if (MathF.Abs(rect.Width - rect.Height) < 1f) Raylib.DrawCircleV(c, rect.Width / 2f, color);
+                else Raylib.DrawEllipse((int)c.X, (int)c.Y, rect.Width / 2f, rect.Height / 2f, color);
+                break;
+            }
+            case SpriteKind.Ring:
+            {
+                var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+                float r = MathF.Min(rect.Width, rect.Height) / 2f;
+                Raylib.DrawRing(c, r * 0.78f, r, 0f, 360f, 48, color);
+                break;
+            }
+            case SpriteKind.ThumbHuman:
+                ThumbnailCache.Draw(_thumbs.Get("human", sprite.Level), rect, color);
+                break;
+            case SpriteKind.ThumbCrate:
+                ThumbnailCache.Draw(_thumbs.Get("crate", 0), rect, color);
+                break;
+            default:
+                IconPainter.Draw(sprite.Kind, rect, color);
+                break;
+        }
+    }
+
+    private static void Rounded(Rectangle rect, float radius, RColor color)
+    {
+        float shortSide = MathF.Min(rect.Width, rect.Height);
+        float roundness = shortSide <= 0f ? 0f : Math.Clamp(2f * radius / shortSide, 0f, 1f);
+        Raylib.DrawRectangleRounded(rect, roundness, 8, color);
+    }
+
+    private void DrawText(Text text, float alpha)
+    {
+        if (text.text.Length == 0) return;
+        var color = ColorConv.ToRaylib(text.color, alpha);
+        if (color.A == 0) return;
+        var rt = text.rectTransform;
+        var rect = rt.ScreenRect;
+        float size = text.fontSize * rt.ScreenScale;
+        if (size < 1f) return;
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts[text] = layout;
+        }
+        if (!layout.IsCurrent(text.Version, size, rect.width, rect.height, text.bold, text.bestFit))
+            layout.Build(text.text, text.Version, size, rect.width, rect.height, text.bold, text.bestFit, _fonts);
+        var outline = ColorConv.ToRaylib(text.outlineColor, alpha);
+        TextPainter.Draw(_fonts, layout, rect, text.alignment, color, outline);
+    }
+
+    private void Prune()
+    {
+        _framesSincePrune = 0;
+        _stale.Clear();
+        foreach (var key in _layouts.Keys) if (!key.IsAlive()) _stale.Add(key);
+        foreach (var key in _stale) _layouts.Remove(key);
+    }
+
+    public void Dispose() => _thumbs.Dispose();
+}

@@ -1,0 +1,27 @@
+using Holdout.Engine;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Platform;
+
+/// <summary>raylib's key codes for each key the engine knows.</summary>
+internal static class KeyMap
+{
+    public static readonly (KeyboardKey raylib, Key engine)[] Pairs = Build();
+
+    private static (KeyboardKey, Key)[] Build()
+    {
+        var list = new List<(KeyboardKey, Key)>
+        {
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter),
+            (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Backspace, Key.Backspace),
+            (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Equal, Key.Equals),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        };
+        for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        return list.ToArray();
+    }
+}

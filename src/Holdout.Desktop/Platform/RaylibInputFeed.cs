@@ -1,0 +1,45 @@
+using System.Numerics;
+using Holdout.Engine;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Platform;
+
+/// <summary>
+/// Copies raylib's input into the engine's queue. It is read after every poll of the window's
+/// events, including the extra polls the host makes while waiting for the next frame, so a
+/// click shorter than a frame still reaches the game as a press and a release.
+/// </summary>
+internal sealed class RaylibInputFeed
+{
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    private Vector2 _lastPosition = new(float.NaN);
+    private bool _focused = true;
+
+    public void Sample(InputState input)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (_focused && !focused) input.ReleaseAll();
+        _focused = focused;
+
+        var pos = Raylib.GetMousePosition();
+        if (pos != _lastPosition)
+        {
+            _lastPosition = pos;
+            input.QueuePointerMove(pos);
+        }
+        for (int b = 0; b < Buttons.Length; b++)
+        {
+            if (Raylib.IsMouseButtonPressed(Buttons[b])) input.QueueButton(b, true);
+            if (Raylib.IsMouseButtonReleased(Buttons[b])) input.QueueButton(b, false);
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.QueueScroll(wheel);
+        var keys = KeyMap.Pairs;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (Raylib.IsKeyPressed(keys[i].raylib)) input.QueueKey(keys[i].engine, true);
+            if (Raylib.IsKeyReleased(keys[i].raylib)) input.QueueKey(keys[i].engine, false);
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Rendering;
+
+/// <summary>
+/// The one shader of the field: a warm sun, a sky-to-ground hemisphere fill, a soft rim, and
+/// haze toward the horizon colour. Vertex colours carry the paint of the procedural models.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
+        uniform mat4 bones[7];
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            // Each vertex follows its bone: the second texture coordinate holds the index.
+            mat4 bone = bones[int(vertexTexCoord2.x + 0.5)];
+            vec4 local = bone * vec4(vertexPosition, 1.0);
+            vec3 localNormal = mat3(bone) * vertexNormal;
+            fragPosition = vec3(matModel * local);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(localNormal, 0.0)));
+            gl_Position = mvp * local;
+        }
+        """;
+
+    private const string FragmentCode = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        uniform float emissive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -sunDirection), 0.0);
+            vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
+            vec3 lit = base.rgb * (hemi + sunColor * sun) + base.rgb * skyColor * rim * 0.35;
+            lit = mix(lit, base.rgb, emissive);
+            float haze = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            lit = mix(lit, fogColor, haze * haze);
+            finalColor = vec4(lit, base.a);
+        }
+        """;
+
+    private readonly int _sunDirection, _sunColor, _skyColor, _groundColor, _fogColor, _fogRange, _viewPosition, _emissive, _bones;
+    private readonly Matrix4x4[] _boneUpload = new Matrix4x4[ProceduralModel.BoneCount];
+    private float _lastEmissive = -1f;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+        _groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _emissive = Raylib.GetShaderLocation(Shader, "emissive");
+        _bones = Raylib.GetShaderLocation(Shader, "bones");
+        Raylib.SetShaderValue(Shader, _sunDirection, Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, new Vector3(0.78f, 0.72f, 0.6f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _skyColor, new Vector3(0.62f, 0.68f, 0.78f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _groundColor, new Vector3(0.36f, 0.34f, 0.3f), ShaderUniformDataType.Vec3);
+        SetEmissive(0f);
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Whether the GPU accepted the shader; raylib falls back to its default one otherwise.</summary>
+    public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault();
+
+    public void SetView(Vector3 eye, Vector3 horizon, float hazeStart, float hazeEnd)
+    {
+        Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, horizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(hazeStart, hazeEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>1 draws colours as they are (flashes, outlines, marks); 0 lights them.</summary>
+    public void SetEmissive(float amount)
+    {
+        if (amount == _lastEmissive) return;
+        _lastEmissive = amount;
+        Raylib.SetShaderValue(Shader, _emissive, amount, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Sets the bone matrices (System.Numerics order) for the next draws.</summary>
+    public unsafe void SetBones(ReadOnlySpan<Matrix4x4> bones)
+    {
+        if (_bones < 0) return;
+        for (int i = 0; i < _boneUpload.Length; i++) _boneUpload[i] = Matrix4x4.Transpose(bones[i]);
+        Rlgl.EnableShader(Shader.Id);
+        fixed (Matrix4x4* m = _boneUpload) Rlgl.SetUniformMatrices(_bones, m, _boneUpload.Length);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

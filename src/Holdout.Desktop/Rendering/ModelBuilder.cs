@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Rendering;
+
+/// <summary>Collects shapes per bone into one skinned mesh and turns it into a <see cref="ProceduralModel"/>.</summary>
+internal sealed class ModelBuilder
+{
+    private const float OutlineThickness = 0.045f;
+
+    private readonly MeshBuilder _mesh = new();
+    private readonly MeshBuilder _plain = new();
+    private readonly Vector3[] _pivots = new Vector3[ProceduralModel.BoneCount];
+
+    /// <summary>The builder for shapes moved by a bone.</summary>
+    public MeshBuilder this[Bone bone]
+    {
+        get
+        {
+            _mesh.Bone = bone;
+            return _mesh;
+        }
+    }
+
+    /// <summary>Shapes that never wear the model's texture (the field's meadow).</summary>
+    public MeshBuilder Untextured => _plain;
+
+    public void Pivot(Bone bone, Vector3 at) => _pivots[(int)bone] = at;
+
+    public ProceduralModel Build(ModelKind kind, float shadowRadius, float height,
+        bool unlit = false, bool additive = false, bool decal = false, Texture2D? texture = null)
+    {
+        var growth = new Matrix4x4[ProceduralModel.BoneCount];
+        for (int i = 0; i < growth.Length; i++)
+        {
+            var b = (Bone)i;
+            if (!_mesh.HasBone(b))
+            {
+                growth[i] = Matrix4x4.Identity;
+                continue;
+            }
+            var min = _mesh.BoneMin(b);
+            var max = _mesh.BoneMax(b);
+            var center = (min + max) * 0.5f;
+            var half = Vector3.Max((max - min) * 0.5f, new Vector3(0.02f));
+            var grow = Vector3.One + new Vector3(OutlineThickness) / half;
+            growth[i] = Matrix4x4.CreateTranslation(-center) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(center);
+        }
+        var layers = new List<ModelLayer>();
+        if (!_mesh.IsEmpty) layers.Add(new ModelLayer(_mesh.Upload(), texture is not null));
+        if (!_plain.IsEmpty) layers.Add(new ModelLayer(_plain.Upload(), false));
+        return new ProceduralModel(kind, layers.ToArray(), (Vector3[])_pivots.Clone(), growth)
+        {
+            ShadowRadius = shadowRadius,
+            Height = height,
+            Unlit = unlit,
+            Additive = additive,
+            Decal = decal,
+            Texture = texture,
+        };
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Rendering;
+
+/// <summary>
+/// A model built once from primitives: one skinned mesh (a bone index per vertex), where each
+/// bone turns, how to grow each bone for the outline hull, and how the model is drawn.
+/// </summary>
+internal sealed class ProceduralModel
+{
+    public const int BoneCount = 7;
+
+    public ProceduralModel(ModelKind kind, ModelLayer[] layers, Vector3[] pivots, Matrix4x4[] outlineGrowth)
+    {
+        Kind = kind;
+        Layers = layers;
+        Pivots = pivots;
+        OutlineGrowth = outlineGrowth;
+    }
+
+    public ModelKind Kind { get; }
+    public ModelLayer[] Layers { get; }
+    /// <summary>Turning point of each bone, in model space.</summary>
+    public Vector3[] Pivots { get; }
+    /// <summary>Per bone: a growth about the bone's middle that makes the outline hull a fixed thickness.</summary>
+    public Matrix4x4[] OutlineGrowth { get; }
+
+    /// <summary>Radius of the blob shadow at scale 1; 0 for none.</summary>
+    public float ShadowRadius { get; init; }
+    /// <summary>Height of the model at scale 1 (for portraits).</summary>
+    public float Height { get; init; } = 1f;
+    /// <summary>Drawn with its own colours only, not lit (flashes, markers).</summary>
+    public bool Unlit { get; init; }
+    /// <summary>Added onto what lies behind it (flashes).</summary>
+    public bool Additive { get; init; }
+    /// <summary>Drawn without writing depth, after the solid models (markers, patches).</summary>
+    public bool Decal { get; init; }
+    public Texture2D? Texture { get; init; }
+
+    public void Unload()
+    {
+        foreach (var l in Layers) Raylib.UnloadMesh(l.Mesh);
+        if (Texture is { } t) Raylib.UnloadTexture(t);
+    }
+}

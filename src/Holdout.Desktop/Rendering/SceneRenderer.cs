@@ -1,0 +1,241 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Holdout.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Holdout.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D field: every active <see cref="ModelRenderer"/> posed by its animator, lit by
+/// the shared shader, with outlines, blob shadows under the ones that cast them, ground marks,
+/// see-through and glowing things last, and the designers' guide lines when asked.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShader _shader;
+    private readonly ModelLibrary _models;
+    private Material _material;
+    private readonly Texture2D _white;
+    private readonly Texture2D _shadowTexture;
+    private readonly List<DrawItem> _items = new(256);
+    private readonly Matrix4x4[] _bones = new Matrix4x4[ProceduralModel.BoneCount];
+    private readonly Matrix4x4[] _grown = new Matrix4x4[ProceduralModel.BoneCount];
+
+    private readonly struct DrawItem(ModelRenderer renderer, ProceduralModel model, Matrix4x4 world, Vector3 position, float scale)
+    {
+        public ModelRenderer Renderer { get; } = renderer;
+        public ProceduralModel Model { get; } = model;
+        public Matrix4x4 World { get; } = world;
+        public Vector3 Position { get; } = position;
+        public float Scale { get; } = scale;
+    }
+
+    public SceneRenderer(Log? log)
+    {
+        _shader = new LitShader();
+        if (!_shader.IsValid) log?.Warning("The lighting shader did not compile; models are drawn unlit.");
+        _models = new ModelLibrary(log);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _shadowTexture = SoftDisc(64);
+    }
+
+    public ModelLibrary Models => _models;
+    public int LastDrawnCount { get; private set; }
+
+    public void Draw(World world, in ViewCamera view, Vector2 screen, bool gizmos)
+    {
+        Collect(world);
+        var horizon = Horizon(view.Background);
+        float reach = view.GroundDistance;
+        _shader.SetView(view.Position, new Vector3(horizon.R / 255f, horizon.G / 255f, horizon.B / 255f), reach * 1.6f, reach * 4.5f);
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.Raylib);
+
+        // Solid models first, with their outlines.
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            if (IsLate(it)) continue;
+            DrawItemNow(it, world, 1f);
+        }
+
+        // Soft shadows and marks lie on the ground without hiding one another.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawShadows();
+        for (int i = 0; i < _items.Count; i++)
+            if (_items[i].Model.Decal && !_items[i].Model.Additive) DrawItemNow(_items[i], world, 1f);
+        Rlgl.EnableDepthMask();
+
+        // See-through models, then glowing ones added on top.
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            if (!it.Model.Decal && !it.Model.Additive && Alpha(it.Renderer) < 0.999f) DrawItemNow(it, world, 1f);
+        }
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        for (int i = 0; i < _items.Count; i++)
+            if (_items[i].Model.Additive) DrawItemNow(_items[i], world, 1f);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+
+        if (gizmos) DrawGizmos(world.Gizmos);
+        Raylib.EndMode3D();
+        LastDrawnCount = _items.Count;
+    }
+
+    /// <summary>Every blob shadow in one batch: a soft round texture on a quad flat on the ground.</summary>
+    private void DrawShadows()
+    {
+        Rlgl.SetTexture(_shadowTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            if (!it.Renderer.castShadow || it.Model.ShadowRadius <= 0f) continue;
+            float height = MathF.Max(0f, it.Position.Y);
+            float fade = Math.Clamp(1f - height / 3f, 0f, 1f) * Alpha(it.Renderer);
+            if (fade <= 0.01f) continue;
+            float r = it.Model.ShadowRadius * it.Scale * (1f + height * 0.15f);
+            float x = it.Position.X, z = it.Position.Z, y = 0.025f;
+            Rlgl.Color4ub(12, 18, 10, (byte)(130 * fade));
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(x - r, y, z - r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(x - r, y, z + r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(x + r, y, z + r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(x + r, y, z - r);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static unsafe Texture2D SoftDisc(int size)
+    {
+        var data = (RColor*)Raylib.MemAlloc((uint)(size * size * 4));
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float a = Math.Clamp(1f - d, 0f, 1f);
+            a = a * a * (3f - 2f * a);
+            data[y * size + x] = new RColor((byte)255, (byte)255, (byte)255, (byte)(255 * a));
+        }
+        var image = new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static bool IsLate(in DrawItem it) => it.Model.Decal || it.Model.Additive || Alpha(it.Renderer) < 0.999f;
+
+    private static float Alpha(ModelRenderer r) => Math.Clamp(r.alpha, 0f, 1f) * r.tint.a;
+
+    private void Collect(World world)
+    {
+        _items.Clear();
+        var scene = world.Scene;
+        for (int i = 0; i < scene.ObjectCount; i++)
+        {
+            var go = scene.GetObject(i);
+            if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            for (int k = 0; k < go.ComponentCount; k++)
+            {
+                if (go.GetComponentAt(k) is not ModelRenderer r || !r.enabled || r.IsDestroyed) continue;
+                if (string.IsNullOrEmpty(r.model) || Alpha(r) <= 0.003f) continue;
+                var t = go.transform;
+                var scale = t.lossyScale;
+                var pos = t.position;
+                var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(pos);
+                _items.Add(new DrawItem(r, _models.Get(r.model, r.variant), m, pos, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z))));
+            }
+        }
+    }
+
+    private void DrawItemNow(in DrawItem it, World world, float alphaScale)
+    {
+        var r = it.Renderer;
+        var animator = r.gameObject.GetComponent<Animator>();
+        string state = animator is { enabled: true } ? animator.CurrentState : "";
+        float t = animator?.NormalizedTime ?? 0f;
+        float phase = (RuntimeHelpers.GetHashCode(r.gameObject) % 997) * 0.013f;
+        var tint = ColorConv.ToRaylib(r.tint, Math.Clamp(r.alpha, 0f, 1f) * alphaScale);
+        DrawModel(it.Model, it.World, state, t, world.Time.time, phase, tint, r.outlineColor);
+    }
+
+    /// <summary>Draws one model at a pose; also used for the slot portraits.</summary>
+    public void DrawModel(ProceduralModel model, Matrix4x4 world, string state, float t, float seconds, float phase, RColor tint, Engine.Color outline)
+    {
+        PoseSolver.Solve(model, state, t, seconds, phase, _bones);
+        var raylibWorld = Matrix4x4.Transpose(world);
+        if (outline.a > 0.01f && !model.Decal && !model.Additive)
+        {
+            // The outline is the model's back faces, each bone grown a little about its middle.
+            for (int i = 0; i < _grown.Length; i++) _grown[i] = model.OutlineGrowth[i] * _bones[i];
+            _shader.SetBones(_grown);
+            _shader.SetEmissive(1f);
+            Rlgl.SetCullFace(CullFront);
+            SetSurface(ColorConv.ToRaylib(outline, tint.A / 255f), null);
+            foreach (var layer in model.Layers) Raylib.DrawMesh(layer.Mesh, _material, raylibWorld);
+            Rlgl.SetCullFace(CullBack);
+        }
+        _shader.SetBones(_bones);
+        _shader.SetEmissive(model.Unlit ? 1f : 0f);
+        foreach (var layer in model.Layers)
+        {
+            SetSurface(tint, layer.Textured ? model.Texture : null);
+            Raylib.DrawMesh(layer.Mesh, _material, raylibWorld);
+        }
+    }
+
+    public void PrepareView(in ViewCamera view)
+    {
+        var horizon = Horizon(view.Background);
+        _shader.SetView(view.Position, new Vector3(horizon.R / 255f, horizon.G / 255f, horizon.B / 255f), 1000f, 2000f);
+    }
+
+    private void SetSurface(RColor color, Texture2D? texture)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _white;
+    }
+
+    private static void DrawGizmos(DebugDraw gizmos)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < gizmos.Count; i++)
+        {
+            var line = gizmos[i];
+            Raylib.DrawLine3D(line.From, line.To, ColorConv.ToRaylib(line.Color));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>The pale colour where the sky meets the ground; also the colour of distant haze.</summary>
+    public static RColor Horizon(Engine.Color background) =>
+        ColorConv.ToRaylib(Engine.Color.Lerp(background, new Engine.Color(0.93f, 0.95f, 0.92f), 0.45f));
+
+    /// <summary>The sky behind everything: deeper at the top, pale at the horizon.</summary>
+    public static void DrawSky(Engine.Color background, int width, int height)
+    {
+        var top = ColorConv.ToRaylib(Engine.Color.Lerp(background, new Engine.Color(0.2f, 0.38f, 0.66f), 0.35f));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, Horizon(background));
+    }
+
+    public void Dispose()
+    {
+        _models.Dispose();
+        Raylib.UnloadTexture(_shadowTexture);
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Text;
+using Holdout.Desktop.Interface;
+using Holdout.Engine;
+
+namespace Holdout.Desktop.Rendering;
+
+/// <summary>
+/// Labels floating over the field: projected to the screen each frame, sized by their distance
+/// like the models around them, with an outline so they read on grass and sky alike.
+/// </summary>
+internal sealed class WorldTextRenderer
+{
+    private const float ReferenceSize = 100f;
+    /// <summary>A capital letter is about this share of the font's size.</summary>
+    private const float CapHeight = 0.72f;
+
+    private readonly FontSet _fonts;
+    private readonly Dictionary<WorldText, Entry> _cache = new();
+    private readonly List<WorldText> _stale = new();
+    private int _frames;
+
+    private sealed class Entry
+    {
+        public int Version = -1;
+        public bool Bold;
+        public byte[] Utf8 = Array.Empty<byte>();
+        public float WidthAtReference;
+    }
+
+    public WorldTextRenderer(FontSet fonts) => _fonts = fonts;
+
+    public void Draw(World world, in ViewCamera view, Vector2 screen)
+    {
+        var scene = world.Scene;
+        for (int i = 0; i < scene.ObjectCount; i++)
+        {
+            var go = scene.GetObject(i);
+            if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            for (int k = 0; k < go.ComponentCount; k++)
+                if (go.GetComponentAt(k) is WorldText { enabled: true } label && label.text.Length > 0)
+                    DrawLabel(label, view, screen);
+        }
+        if (++_frames >= 600) Prune();
+    }
+
+    private void DrawLabel(WorldText label, in ViewCamera view, Vector2 screen)
+    {
+        var p = view.WorldToScreen(label.transform.position, screen);
+        if (p.Z <= view.Near) return;
+        float size = label.size / CapHeight * view.PixelsPerUnit(p.Z, screen.Y);
+        if (size < 4f) return;
+        size = MathF.Min(size, 220f);
+        if (!_cache.TryGetValue(label, out var e))
+        {
+            e = new Entry();
+            _cache[label] = e;
+        }
+        if (e.Version != label.Version || e.Bold != label.bold)
+        {
+            e.Version = label.Version;
+            e.Bold = label.bold;
+            e.Utf8 = new byte[Encoding.UTF8.GetByteCount(label.text) + 1];
+            Encoding.UTF8.GetBytes(label.text, 0, label.text.Length, e.Utf8, 0);
+            e.WidthAtReference = _fonts.Width(label.text, ReferenceSize, label.bold);
+        }
+        TextPainter.DrawCentered(_fonts, e.Utf8, e.WidthAtReference * size / ReferenceSize, new Vector2(p.X, p.Y), size, label.bold,
+            ColorConv.ToRaylib(label.color), ColorConv.ToRaylib(label.outlineColor));
+    }
+
+    private void Prune()
+    {
+        _frames = 0;
+        _stale.Clear();
+        foreach (var key in _cache.Keys) if (!key.IsAlive()) _stale.Add(key);
+        foreach (var key in _stale) _cache.Remove(key);
+    }
+}
