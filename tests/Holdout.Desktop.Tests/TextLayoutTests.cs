@@ -1,0 +1,68 @@
+using System.Text;
+using Holdout.Desktop.Interface;
+
+namespace Holdout.Desktop.Tests;
+
+/// <summary>Labels wrap into their rectangle and shrink to fit when asked.</summary>
+public sealed class TextLayoutTests
+{
+    /// <summary>Every character is half the font size wide.</summary>
+    private sealed class MonoMeasurer : ITextMeasurer
+    {
+        public float Width(string text, float size, bool bold) => text.Length * size * 0.5f;
+    }
+
+    private static readonly MonoMeasurer Mono = new();
+
+    private static string[] Lines(TextLayout layout)
+    {
+        var lines = new string[layout.LineCount];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var bytes = layout.Line(i);
+            Assert.Equal(0, bytes[^1]);
+            lines[i] = Encoding.UTF8.GetString(bytes, 0, bytes.Length - 1);
+        }
+        return lines;
+    }
+
+    [Theory]
+    [InlineData("FREE CRATE", 200f, new[] { "FREE CRATE" })]
+    [InlineData("Tap the button to get a crate", 100f, new[] { "Tap the", "button to", "get a", "crate" })]
+    [InlineData("Line one\nLine two", 400f, new[] { "Line one", "Line two" })]
+    [InlineData("Supercalifragilistic is long", 100f, new[] { "Supercalifragilistic", "is long" })]
+    [InlineData("", 100f, new string[0])]
+    public void Text_wraps_at_words_within_the_width(string text, float width, string[] expected)
+    {
+        var layout = new TextLayout();
+        layout.Build(text, 1, 20f, width, 1000f, false, false, Mono);
+        Assert.Equal(expected, Lines(layout));
+        Assert.Equal(20f, layout.Size);
+    }
+
+    [Fact]
+    public void Best_fit_shrinks_until_the_text_fits_both_ways()
+    {
+        var layout = new TextLayout();
+        layout.Build("NOT ENOUGH COINS", 2, 60f, 240f, 50f, true, true, Mono);
+        Assert.True(layout.Size < 60f);
+        Assert.True(layout.BlockHeight <= 50.5f);
+        for (int i = 0; i < layout.LineCount; i++) Assert.True(layout.LineWidth(i) <= 240.5f);
+
+        var roomy = new TextLayout();
+        roomy.Build("OK", 3, 40f, 300f, 100f, false, true, Mono);
+        Assert.Equal(40f, roomy.Size);
+    }
+
+    [Fact]
+    public void A_layout_is_current_until_text_size_or_box_changes()
+    {
+        var layout = new TextLayout();
+        layout.Build("1.25K", 5, 30f, 200f, 60f, true, false, Mono);
+        Assert.True(layout.IsCurrent(5, 30f, 200f, 60f, true, false));
+        Assert.False(layout.IsCurrent(6, 30f, 200f, 60f, true, false));
+        Assert.False(layout.IsCurrent(5, 31f, 200f, 60f, true, false));
+        Assert.False(layout.IsCurrent(5, 30f, 210f, 60f, true, false));
+        Assert.False(layout.IsCurrent(5, 30f, 200f, 60f, false, false));
+    }
+}
