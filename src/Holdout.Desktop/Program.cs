@@ -6,5 +6,5 @@ namespace Holdout.Desktop;
 public static class Program
 {
     public static int Main(string[] args) =>
-        HostCommandLine.Run(args, static options => HostRunner.Run(options, new DemoSceneFactory()));
+        HostCommandLine.Run(args, static options => GameHost.Run(options, new DemoSceneFactory()));
 }

@@ -38,7 +38,7 @@ public sealed class WindowHost
         if (!DisplayCheck.IsAvailable(out var reason))
         {
             Console.Error.WriteLine($"Holdout cannot open its window: {reason}. Use --headless to run without one.");
-            return HostRunner.ExitNoDisplay;
+            return GameHost.ExitNoDisplay;
         }
         return new WindowHost(options, quit).Run(scene);
     }
@@ -46,7 +46,7 @@ public sealed class WindowHost
     private int Run(IGameSceneFactory sceneFactory)
     {
         var context = new HostContext(_options, hasWindow: true);
-        if (!OpenWindow(context.ShotsDirectory)) return HostRunner.ExitNoDisplay;
+        if (!OpenWindow(context.ShotsDirectory)) return GameHost.ExitNoDisplay;
 
         var log = new Log();
         var audio = AudioBackendFactory.Open(log, out bool audioDevice);
@@ -55,22 +55,22 @@ public sealed class WindowHost
         var labels = new WorldTextRenderer(fonts);
         var ui = new UiRenderer(fonts, scene);
         var overlay = new DebugOverlay(fonts);
-        int exit = HostRunner.ExitOk;
+        int exit = GameHost.ExitOk;
         World? world = null;
         try
         {
-            world = HostRunner.CreateWorld(_options, context, audio, sceneFactory);
+            world = GameHost.CreateWorld(_options, context, audio, sceneFactory);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             exit = Loop(world, audio, scene, labels, ui, overlay, context);
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"Holdout stopped on an error: {e}");
-            exit = HostRunner.ExitGameFault;
+            exit = GameHost.ExitGameFault;
         }
         finally
         {
-            if (world is not null && !HostRunner.Close(world)) exit = HostRunner.ExitGameFault;
+            if (world is not null && !GameHost.Close(world)) exit = GameHost.ExitGameFault;
             PrintSummary();
             ui.Dispose();
             scene.Dispose();
@@ -173,7 +173,7 @@ public sealed class WindowHost
             if (last) break;
             if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input);
         }
-        return HostRunner.ExitOk;
+        return GameHost.ExitOk;
     }
 
     /// <summary>Sleeps to the next frame in short naps, reading input between them.</summary>
@@ -206,6 +206,7 @@ public sealed class WindowHost
         if (_stats.Frames == 0) return;
         Console.WriteLine(
             $"window: {_stats.Frames} frames, first frame {_stats.FirstFrameMs:F0} ms after launch, " +
-            $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps");
+            $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps" +
+            (_stats.AllocatedPerFrame >= 0 ? $", {_stats.AllocatedPerFrame:F0} bytes allocated per frame after warm-up" : ""));
     }
 }
