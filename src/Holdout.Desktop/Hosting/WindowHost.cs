@@ -46,7 +46,7 @@ public sealed class WindowHost
     private int Run(IGameSceneFactory sceneFactory)
     {
         var context = new HostContext(_options, hasWindow: true);
-        if (!OpenWindow(context.ShotsDirectory)) return GameHost.ExitNoDisplay;
+        if (!OpenWindow()) return GameHost.ExitNoDisplay;
 
         var log = new Log();
         var audio = AudioBackendFactory.Open(log, out bool audioDevice);
@@ -82,28 +82,13 @@ public sealed class WindowHost
         return exit;
     }
 
-    private bool OpenWindow(string shotsFolder)
+    private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!_options.NoMsaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        // raylib saves its own screenshot on F12 into the folder that is current when the window
-        // opens; make that the shots folder so a stray one never lands where the player started us.
-        string previous = Directory.GetCurrentDirectory();
-        bool moved = false;
-        try
-        {
-            Directory.CreateDirectory(shotsFolder);
-            Directory.SetCurrentDirectory(shotsFolder);
-            moved = true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Screenshots will fail later with a clear message; the game itself is unaffected.
-        }
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Holdout");
-        if (moved) Directory.SetCurrentDirectory(previous);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Holdout could not open its window (no usable OpenGL display). Use --headless to run without one.");
@@ -159,12 +144,7 @@ public sealed class WindowHost
             if (last && _options.ScreenshotPath is { } final) SaveShot(final);
             if (shot) SaveShot(Screenshot.NextPath(context.ShotsDirectory));
 
-            // Read input once more before the swap, so a key raylib's own poll would see as
-            // fresh (its built-in F12 capture) has already been taken by us.
-            Raylib.PollInputEvents();
-            _input.Sample(world.Input);
-            Raylib.EndDrawing();
-            _input.Sample(world.Input);
+            EndFrame(world.Input);
 
             double end = _clock.Elapsed.TotalSeconds;
             if (frame == 1) _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -174,6 +154,19 @@ public sealed class WindowHost
             if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input);
         }
         return GameHost.ExitOk;
+    }
+
+    /// <summary>
+    /// Shows the frame and reads input. This is EndDrawing without its extras: raylib's own
+    /// frame pacing (the host paces itself) and its built-in F12 capture into the working folder,
+    /// which would fire next to ours.
+    /// </summary>
+    private void EndFrame(InputState input)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        Raylib.PollInputEvents();
+        _input.Sample(input);
     }
 
     /// <summary>Sleeps to the next frame in short naps, reading input between them.</summary>
