@@ -94,6 +94,13 @@ public sealed class WindowHost
             Console.Error.WriteLine("Holdout could not open its window (no usable OpenGL display). Use --headless to run without one.");
             return false;
         }
+        var renderer = GraphicsInfo.Renderer();
+        if (!_options.NoMsaa && GraphicsInfo.IsSoftware(renderer))
+        {
+            // Smoothing every edge in software costs a third of the frame; draw single-sampled.
+            GraphicsInfo.DisableMultisampling();
+            Console.WriteLine($"Software OpenGL ({renderer}): edge smoothing is off; --no-msaa makes it faster still.");
+        }
         Raylib.SetWindowMinSize(360, 640);
         // Escape belongs to the game (it closes panels), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
