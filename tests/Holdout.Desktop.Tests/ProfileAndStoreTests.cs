@@ -62,13 +62,13 @@ public sealed class ProfileAndStoreTests
         var world = new World(store, 1);
         new DemoSceneFactory().Build(world, new HostContext(new HostOptions { ProfileDirectory = Path.GetTempPath() }, false));
         world.Run(0.5f);
-        Assert.True(HostRunner.Close(world));
+        Assert.True(GameHost.Close(world));
         Assert.Equal(1, store.Flushes);
         Assert.Equal(1, store.GetInt(DemoField.LaunchesKey));
 
         var failing = new CountingStore { FailOnFlush = true };
         var second = new World(failing, 1);
-        Assert.False(HostRunner.Close(second));
+        Assert.False(GameHost.Close(second));
     }
 
     [PersistentStoreFact]
@@ -79,13 +79,13 @@ public sealed class ProfileAndStoreTests
         new DemoSceneFactory().Build(first, new HostContext(new HostOptions { ProfileDirectory = dir.Path }, false));
         first.Run(0.2f);
         first.Prefs.SetString(DemoField.CoinsKey, "4321");
-        Assert.True(HostRunner.Close(first));
+        Assert.True(GameHost.Close(first));
         Assert.NotEmpty(Directory.GetFiles(dir.Path));
 
         var second = new World(StoreFactory.Open(dir.Path), 1);
         Assert.Equal("4321", second.Prefs.GetString(DemoField.CoinsKey));
         Assert.Equal(1, second.Prefs.GetInt(DemoField.LaunchesKey));
-        Assert.True(HostRunner.Close(second));
+        Assert.True(GameHost.Close(second));
     }
 
     [PersistentStoreFact]

@@ -4,8 +4,14 @@ namespace Holdout.Desktop.Rendering;
 internal sealed class FrameStats
 {
     private readonly double[] _recent = new double[60];
+    private readonly double[] _recentFrame = new double[60];
     private int _next;
     private int _filled;
+
+    /// <summary>Frames after which allocation is counted: start-up and first-use caches are over by then.</summary>
+    public const int WarmUpFrames = 120;
+
+    private long _allocatedAtWarmUp = -1;
 
     public long Frames { get; private set; }
     public double TotalWorkMs { get; private set; }
@@ -17,15 +23,32 @@ internal sealed class FrameStats
     public void Add(double workMs, double frameMs)
     {
         Frames++;
+        if (Frames == WarmUpFrames) _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
         TotalWorkMs += workMs;
         TotalFrameMs += frameMs;
         _recent[_next] = workMs;
+        _recentFrame[_next] = frameMs;
         _next = (_next + 1) % _recent.Length;
         if (_filled < _recent.Length) _filled++;
     }
 
+    /// <summary>Managed bytes allocated per frame on the frame loop's thread since the warm-up; -1 before it.</summary>
+    public double AllocatedPerFrame =>
+        _allocatedAtWarmUp < 0 || Frames <= WarmUpFrames ? -1 : (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / (double)(Frames - WarmUpFrames);
+
     public double AverageWorkMs => Frames == 0 ? 0 : TotalWorkMs / Frames;
     public double AverageFps => TotalFrameMs <= 0 ? 0 : Frames * 1000.0 / TotalFrameMs;
+
+    /// <summary>Frames per second over the last second or so, waits included.</summary>
+    public double RecentFps
+    {
+        get
+        {
+            double sum = 0;
+            for (int i = 0; i < _filled; i++) sum += _recentFrame[i];
+            return sum <= 0 ? 0 : _filled * 1000.0 / sum;
+        }
+    }
 
     public double RecentWorkMs
     {
