@@ -40,6 +40,7 @@ public class Human : Character, IAnimationEventReceiver
     private Vector3 random_point;
 
     private List<ModelRenderer>? _outlines;
+    private BulletPool? _bullets;
 
     public override string AttackAnimation => attackAnimation;
 
@@ -205,7 +206,8 @@ public class Human : Character, IAnimationEventReceiver
         if (!enabled) return;
         if (bullet_template is null) return;
         var from = shoot_point is not null ? shoot_point.position : transform.position;
-        var bullet = bullet_template.Instantiate(World, from, transform.rotation);
+        _bullets ??= BulletPool.Of(World);
+        var bullet = _bullets.Take(bullet_template, from, transform.rotation);
         SoundManager.Instance?.PlayAudio(shootSound);
         if (current_target.IsAlive()) bullet.target = current_target!.transform;
     }

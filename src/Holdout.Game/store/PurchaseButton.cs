@@ -25,7 +25,8 @@ public sealed class PurchaseButton : Component
     // Used only when no picture is wired; the picture is where the progress normally lives.
     private float looseFill;
 
-    // The latest wait or step of the cycle, so a button hidden and shown again can pick it up.
+    // The one running cycle (waits and steps, round and round), so a button hidden and shown
+    // again can pick it up. A single long-lived routine: a new one per step would allocate.
     private Routine? cycle;
     private bool started;
     private WaitForSeconds? autoWait;
@@ -104,70 +105,70 @@ public sealed class PurchaseButton : Component
         }
     }
 
-    private void StartCycle() => cycle = StartRoutine(WaitAndFill());
+    private void StartCycle() => cycle = StartRoutine(Cycle(stepFirst: false));
 
-    private Routine StartStep()
+    // A tap steps at once and then goes round as usual.
+    private void StartStep() => cycle = StartRoutine(Cycle(stepFirst: true));
+
+    /// <summary>
+    /// Wait, step, wait, step... A step that finds no free slot shows "full" for a frame and the
+    /// wait begins again; a full picture delivers a free crate and empties.
+    /// </summary>
+    private IEnumerator Cycle(bool stepFirst)
     {
-        var step = StartRoutine(Fill());
-        // A step that ended at once has already started the next wait; keep that one.
-        if (step.IsRunning) cycle = step;
-        return step;
-    }
-
-    private IEnumerator WaitAndFill()
-    {
-        float seconds = delay / 40f * 3f;
-        // The wait is the same every cycle; it is built again only when the delay changes.
-        if (autoWait is null || autoWait.Seconds != seconds) autoWait = new WaitForSeconds(seconds);
-        yield return autoWait;
-        yield return StartStep();
-    }
-
-    private IEnumerator Fill()
-    {
-        float fill = FillAmount;
-        SetShown(counter, false);
-        if (counter is not null) counter.text = CounterText(fill);
-
-        if (!HasFreeSlot())
+        bool step = stepFirst;
+        while (true)
         {
-            SetShown(human_icon, false);
-            SetShown(full_text, true);
-            SetShown(counter, false);
-            yield return null;
-            StartCycle();
-            yield break;
-        }
-
-        SetShown(human_icon, true);
-        SetShown(full_text, false);
-
-        if (FillAmount < 1f)
-        {
-            SetShown(counter, true);
-            float t = 0f;
-            float d = delay / 40f;
-            float start = FillAmount;
-            while (t < d)
+            if (!step)
             {
-                t += World.Time.deltaTime;
-                FillAmount = start + StepAmount * Maths.Clamp01(curve.Evaluate(t / d));
+                float seconds = delay / 40f * 3f;
+                // The wait is the same every cycle; it is built again only when the delay changes.
+                if (autoWait is null || autoWait.Seconds != seconds) autoWait = new WaitForSeconds(seconds);
+                yield return autoWait;
+            }
+            step = false;
+
+            float fill = FillAmount;
+            SetShown(counter, false);
+            if (counter is not null) counter.text = CounterText(fill);
+
+            if (!HasFreeSlot())
+            {
+                SetShown(human_icon, false);
+                SetShown(full_text, true);
+                SetShown(counter, false);
                 yield return null;
+                continue;
+            }
+
+            SetShown(human_icon, true);
+            SetShown(full_text, false);
+
+            if (FillAmount < 1f)
+            {
+                SetShown(counter, true);
+                float t = 0f;
+                float d = delay / 40f;
+                float start = FillAmount;
+                while (t < d)
+                {
+                    t += World.Time.deltaTime;
+                    FillAmount = start + StepAmount * Maths.Clamp01(curve.Evaluate(t / d));
+                    yield return null;
+                }
+            }
+
+            if (FillAmount >= 1f)
+            {
+                SetShown(counter, false);
+                FillAmount = 0f;
+                float r = World.Random.value;
+                var manager = GameManager.instance;
+                var type = r < manager.randomBoxProbability && manager.max_level > 2 ? BoxType.random : BoxType.normal;
+                manager.SpawnBox(0, type, true);
+                SaveSystem.SaveToPreferenceStore();
             }
         }
-
-        if (FillAmount >= 1f)
-        {
-            SetShown(counter, false);
-            FillAmount = 0f;
-            float r = World.Random.value;
-            var manager = GameManager.instance;
-            var type = r < manager.randomBoxProbability && manager.max_level > 2 ? BoxType.random : BoxType.normal;
-            manager.SpawnBox(0, type, true);
-            SaveSystem.SaveToPreferenceStore();
-        }
-
-        StartCycle();
     }
 
     private IEnumerator Jump()

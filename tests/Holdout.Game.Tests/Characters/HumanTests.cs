@@ -317,8 +317,10 @@ public class HumanTests
         f.WaitOutStartDelays();
         UnitField.Freeze(z);
         var h = f.Human(0, Vector3.Zero);
-        var seen = new HashSet<Bullet>();
+        // Shots are reused, so a shot is a bullet that is in flight now and was not a frame ago.
+        var flying = new HashSet<Bullet>();
         var scratch = new List<Bullet>();
+        int shots = 0;
         bool flashSeen = false;
 
         for (int i = 0; i < 66; i++)
@@ -326,13 +328,15 @@ public class HumanTests
             f.Step();
             scratch.Clear();
             f.World.Scene.FindObjectsOfType(scratch);
-            foreach (var b in scratch) seen.Add(b);
+            foreach (var b in scratch) if (!flying.Contains(b)) shots++;
+            flying.Clear();
+            flying.UnionWith(scratch);
             flashSeen |= h.particle_system!.activeSelf;
         }
 
         Assert.Equal(CharacterState.attacking, h.current_state);
         Assert.Equal("shoot", h.UnitAnimator!.CurrentState);
-        Assert.Equal(2, seen.Count);
+        Assert.Equal(2, shots);
         Assert.True(flashSeen);
     }
 
