@@ -92,9 +92,16 @@ public sealed class ProfileAndStoreTests
     public void A_headless_run_of_the_executable_leaves_its_save_in_the_given_profile()
     {
         using var dir = new TempFolder();
+        // Past the tutorial, the first wave's start saves the whole field.
+        var seeded = StoreFactory.Open(dir.Path);
+        seeded.SetInt("TUTORIAL_COMPLETED_SAVE", 1);
+        seeded.FlushNow();
+        (seeded as IDisposable)?.Dispose();
+
         var (exit, stdout, stderr) = HostProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--profile", dir.Path);
         Assert.True(exit == 0, stdout + stderr);
         var reopened = StoreFactory.Open(dir.Path);
-        Assert.Equal(1, reopened.GetInt(DemoField.LaunchesKey));
+        Assert.Equal("0,0", reopened.GetString("SAVE_HUMANS"));
+        Assert.True(reopened.HasKey("TIME_SAVE_KEY"));
     }
 }
