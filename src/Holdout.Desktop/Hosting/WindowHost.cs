@@ -141,7 +141,7 @@ public sealed class WindowHost
             var view = ViewCamera.From(world);
             var screen = world.ScreenSize;
             SceneRenderer.DrawSky(view.Background, (int)screen.X, (int)screen.Y);
-            scene.Draw(world, view, screen, overlay.Visible);
+            scene.Draw(world, view, screen, world.Gizmos.Enabled);
             labels.Draw(world, view, screen);
             ui.Draw(world);
             overlay.Draw(world, _stats, scene.LastDrawnCount, _clock.Elapsed.TotalSeconds);
