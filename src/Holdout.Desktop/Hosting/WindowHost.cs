@@ -46,6 +46,7 @@ public sealed class WindowHost
     private int Run(IGameSceneFactory sceneFactory)
     {
         var context = new HostContext(_options, hasWindow: true);
+        Models.GroundModel.BeginPainting();
         if (!OpenWindow()) return GameHost.ExitNoDisplay;
 
         var log = new Log();
@@ -61,7 +62,7 @@ public sealed class WindowHost
         {
             world = GameHost.CreateWorld(_options, context, audio, sceneFactory);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            exit = Loop(world, audio, scene, labels, ui, overlay, context);
+            exit = Loop(world, audio, fonts, scene, labels, ui, overlay, context);
             _stats.EndLoop();
         }
         catch (Exception e)
@@ -87,7 +88,8 @@ public sealed class WindowHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (!_options.NoMsaa) flags |= ConfigFlags.Msaa4xHint;
+        bool knownSoftware = RendererMemo.LastWasSoftware(_options.ProfileDirectory);
+        if (!_options.NoMsaa && !knownSoftware) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Holdout");
         if (!Raylib.IsWindowReady())
@@ -96,7 +98,9 @@ public sealed class WindowHost
             return false;
         }
         var renderer = GraphicsInfo.Renderer();
-        if (!_options.NoMsaa && GraphicsInfo.IsSoftware(renderer))
+        bool software = GraphicsInfo.IsSoftware(renderer);
+        if (software != knownSoftware) RendererMemo.Remember(_options.ProfileDirectory, software);
+        if (!_options.NoMsaa && software)
         {
             // Smoothing every edge in software costs a third of the frame; draw single-sampled.
             GraphicsInfo.DisableMultisampling();
@@ -108,7 +112,7 @@ public sealed class WindowHost
         return true;
     }
 
-    private int Loop(World world, IAudioBackend audio, SceneRenderer scene, WorldTextRenderer labels, UiRenderer ui, DebugOverlay overlay, HostContext context)
+    private int Loop(World world, IAudioBackend audio, FontSet fonts, SceneRenderer scene, WorldTextRenderer labels, UiRenderer ui, DebugOverlay overlay, HostContext context)
     {
         long frameLimit = _options.Frames ?? long.MaxValue;
         double endAt = _options.Minutes is double m ? _clock.Elapsed.TotalSeconds + m * 60.0 : double.MaxValue;
@@ -159,7 +163,8 @@ public sealed class WindowHost
             _stats.Add((end - start) * 1000.0, (start - lastStart) * 1000.0);
             lastStart = start;
             if (last) break;
-            if (frame > 1) scene.Models.WarmNext();
+            // What the first frame did not need is made in the frames after it, a piece at a time.
+            if (frame > 1 && !fonts.LoadNext()) scene.Models.WarmNext();
             if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input);
         }
         return GameHost.ExitOk;

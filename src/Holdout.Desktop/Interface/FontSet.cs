@@ -11,6 +11,9 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 {
     private static readonly int[] AtlasSizes = { 24, 48, 96 };
 
+    /// <summary>Atlases made before the first frame; the big one (only banners use it) follows after.</summary>
+    private const int StartAtlases = 2;
+
     private static readonly string[] RegularCandidates =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -23,6 +26,10 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     private readonly Font[] _regular;
     private readonly Font[] _bold;
     private readonly bool _owned;
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+    private readonly int[] _codepoints = Array.Empty<int>();
+    private int _loaded;
 
     public FontSet()
     {
@@ -34,13 +41,27 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
             var d = Raylib.GetFontDefault();
             _regular = new[] { d };
             _bold = new[] { d };
+            _loaded = 1;
             IsFallback = true;
             return;
         }
-        var codepoints = Codepoints();
-        _regular = Load(regularPath, codepoints);
-        _bold = Load(boldPath!, codepoints);
+        _regularPath = regularPath;
+        _boldPath = boldPath;
+        _codepoints = Codepoints();
+        _regular = new Font[AtlasSizes.Length];
+        _bold = new Font[AtlasSizes.Length];
         _owned = true;
+        while (_loaded < StartAtlases) LoadNext();
+    }
+
+    /// <summary>Makes the next atlas not made yet; false once all are. Cheap to call every frame.</summary>
+    public bool LoadNext()
+    {
+        if (!_owned || _loaded >= AtlasSizes.Length) return false;
+        _regular[_loaded] = Load(_regularPath!, AtlasSizes[_loaded], _codepoints);
+        _bold[_loaded] = Load(_boldPath!, AtlasSizes[_loaded], _codepoints);
+        _loaded++;
+        return true;
     }
 
     /// <summary>True when no TTF was found and raylib's own font is used.</summary>
@@ -52,23 +73,19 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     public Font Pick(bool bold, float pixelSize)
     {
         var set = bold ? _bold : _regular;
-        for (int i = 0; i < set.Length; i++)
+        for (int i = 0; i < _loaded; i++)
             if (set[i].BaseSize >= pixelSize * 0.95f) return set[i];
-        return set[^1];
+        return set[_loaded - 1];
     }
 
     public float Width(string text, float size, bool bold) =>
         text.Length == 0 ? 0f : Raylib.MeasureTextEx(Pick(bold, size), text, size, Spacing(size)).X;
 
-    private static Font[] Load(string path, int[] codepoints)
+    private static Font Load(string path, int size, int[] codepoints)
     {
-        var fonts = new Font[AtlasSizes.Length];
-        for (int i = 0; i < AtlasSizes.Length; i++)
-        {
-            fonts[i] = Raylib.LoadFontEx(path, AtlasSizes[i], codepoints, codepoints.Length);
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
-        }
-        return fonts;
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     private static string? FirstExisting(string[] paths)
@@ -90,7 +107,10 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     public void Dispose()
     {
         if (!_owned) return;
-        foreach (var f in _regular) Raylib.UnloadFont(f);
-        foreach (var f in _bold) Raylib.UnloadFont(f);
+        for (int i = 0; i < _loaded; i++)
+        {
+            Raylib.UnloadFont(_regular[i]);
+            Raylib.UnloadFont(_bold[i]);
+        }
     }
 }

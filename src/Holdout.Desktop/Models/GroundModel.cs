@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Holdout.Desktop.Rendering;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -40,43 +41,70 @@ internal static class GroundModel
         return mb.Build(ModelKind.Static, 0f, 0f, texture: texture);
     }
 
-    private static unsafe Texture2D PaintField()
+    private static Task<Image>? _painting;
+
+    /// <summary>
+    /// Starts painting the lawn on worker threads, so it is ready by the time the window is open
+    /// and the first frame wants it. Only touches memory, never the graphics context.
+    /// </summary>
+    public static void BeginPainting() => _painting ??= Task.Run(PaintImage);
+
+    private static Texture2D PaintField()
+    {
+        var image = (_painting ?? Task.Run(PaintImage)).GetAwaiter().GetResult();
+        _painting = null;
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static unsafe Image PaintImage()
     {
         int w = (int)(Width * PixelsPerUnit), h = (int)(Depth * PixelsPerUnit);
         var data = (RColor*)Raylib.MemAlloc((uint)(w * h * 4));
-        var lawnA = Hex(0x7AB55A);
-        var lawnB = Hex(0x70AB51);
-        var worn = Hex(0x67A04A);
-        var circle = Hex(0x94C870);
-        var edge = Hex(0x55893E);
-        for (int y = 0; y < h; y++)
+        // A third of a million pixels: the rows are shared out over the cores.
+        var pixels = (nint)data;
+        Parallel.For(0, h, y => PaintRow((RColor*)pixels, w, y));
+        var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Smaller levels made here rather than by the driver: a software driver took a sixth of a
+        // second over them.
+        Raylib.ImageMipmaps(ref image);
+        return image;
+    }
+
+    private static readonly RColor LawnA = Hex(0x7AB55A);
+    private static readonly RColor LawnB = Hex(0x70AB51);
+    private static readonly RColor Worn = Hex(0x67A04A);
+    private static readonly RColor Circle = Hex(0x94C870);
+    private static readonly RColor Ring = Hex(0xB2DC90);
+    private static readonly RColor Edge = Hex(0x55893E);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static unsafe void PaintRow(RColor* data, int w, int y)
+    {
+        float uz = Depth / 2f - (y + 0.5f) / PixelsPerUnit;
+        int tz = (int)MathF.Floor(uz / 2f);
         for (int x = 0; x < w; x++)
         {
             float ux = (x + 0.5f) / PixelsPerUnit - Width / 2f;
-            float uz = Depth / 2f - (y + 0.5f) / PixelsPerUnit;
-            int tx = (int)MathF.Floor(ux / 2f), tz = (int)MathF.Floor(uz / 2f);
-            var c = ((tx + tz) & 1) == 0 ? lawnA : lawnB;
-            if (Hash(tx, tz) % 11 == 0) c = worn;
+            int tx = (int)MathF.Floor(ux / 2f);
+            var c = ((tx + tz) & 1) == 0 ? LawnA : LawnB;
+            if (Hash(tx, tz) % 11 == 0) c = Worn;
             float r = MathF.Sqrt(ux * ux + uz * uz);
             float inCircle = Math.Clamp((CircleRadius - r) / 0.35f, 0f, 1f);
-            c = Mix(c, circle, inCircle * 0.75f);
+            c = Mix(c, Circle, inCircle * 0.75f);
             float ring = 1f - Math.Clamp(MathF.Abs(r - CircleRadius) / 0.08f, 0f, 1f);
-            c = Mix(c, Hex(0xB2DC90), ring * 0.6f);
+            c = Mix(c, Ring, ring * 0.6f);
             float border = MathF.Min(Width / 2f - MathF.Abs(ux), Depth / 2f - MathF.Abs(uz));
-            if (border < 0.25f) c = Mix(c, edge, 1f - border / 0.25f * 0.5f);
+            if (border < 0.25f) c = Mix(c, Edge, 1f - border / 0.25f * 0.5f);
             // Speckles of blades so the lawn is never one flat colour.
             uint n = Hash(x, y);
             float k = 0.94f + (n % 13) / 100f;
             if (n % 29 == 0) k = 1.12f;
             data[y * w + x] = Scale(c, k * Exposure);
         }
-        var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
     }
 
     private static uint Hash(int x, int y)
