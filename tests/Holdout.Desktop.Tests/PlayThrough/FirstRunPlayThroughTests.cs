@@ -91,6 +91,7 @@ public sealed class FirstRunPlayThroughTests
 
         // The two humans walk apart from the crates' spots; drag the first onto the second once they stand.
         WaitAtLeast(opened, plan.TutorialHumansSettle);
+        shots.Milestone("tutorial-humans-standing");
         var tutorialSave = Retry("merge the tutorial's humans", () => window.Drag(plan.TutorialMerge),
             () => SaveSnapshot.TryWaitFor(profile, s => s.Int("TUTORIAL_COMPLETED_SAVE") == 1, SaveLimit, out _));
         Assert.Equal([0, 0, 1], Sorted(tutorialSave.Numbers("SAVE_HUMANS")));

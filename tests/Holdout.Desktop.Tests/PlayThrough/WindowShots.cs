@@ -14,6 +14,7 @@ public sealed class WindowShots
     public const string KeepVariable = "HOLDOUT_PLAYTHROUGH_SHOTS";
     /// <summary>The game's own F12 files (raylib may drop its own "screenshot000.png" beside them).</summary>
     private const string ShotPattern = "holdout-*.png";
+    private static readonly TimeSpan RepressAfter = TimeSpan.FromSeconds(1.5);
 
     private readonly XdoTool _window;
     private readonly string _folder;
@@ -33,8 +34,15 @@ public sealed class WindowShots
     {
         _window.Key("F12");
         var sw = Stopwatch.StartNew();
+        var pressed = Stopwatch.StartNew();
         while (sw.Elapsed < limit)
         {
+            // A key pressed before the window has drawn its first frame is lost; press again.
+            if (pressed.Elapsed > RepressAfter)
+            {
+                _window.Key("F12");
+                pressed.Restart();
+            }
             if (Directory.Exists(_folder))
             {
                 foreach (var file in Directory.GetFiles(_folder, ShotPattern))
