@@ -62,6 +62,7 @@ public sealed class WindowHost
             world = GameHost.CreateWorld(_options, context, audio, sceneFactory);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             exit = Loop(world, audio, scene, labels, ui, overlay, context);
+            _stats.EndLoop();
         }
         catch (Exception e)
         {
@@ -158,6 +159,7 @@ public sealed class WindowHost
             _stats.Add((end - start) * 1000.0, (start - lastStart) * 1000.0);
             lastStart = start;
             if (last) break;
+            if (frame > 1) scene.Models.WarmNext();
             if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input);
         }
         return GameHost.ExitOk;

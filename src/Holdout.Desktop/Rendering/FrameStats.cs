@@ -12,6 +12,8 @@ internal sealed class FrameStats
     public const int WarmUpFrames = 120;
 
     private long _allocatedAtWarmUp = -1;
+    private long _allocatedAtEnd = -1;
+    private long _framesAtEnd;
 
     public long Frames { get; private set; }
     public double TotalWorkMs { get; private set; }
@@ -32,9 +34,26 @@ internal sealed class FrameStats
         if (_filled < _recent.Length) _filled++;
     }
 
+    /// <summary>
+    /// Marks the end of the frame loop, so what closing does (writing the save, freeing things)
+    /// is not counted against the frames.
+    /// </summary>
+    public void EndLoop()
+    {
+        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        _framesAtEnd = Frames;
+    }
+
     /// <summary>Managed bytes allocated per frame on the frame loop's thread since the warm-up; -1 before it.</summary>
-    public double AllocatedPerFrame =>
-        _allocatedAtWarmUp < 0 || Frames <= WarmUpFrames ? -1 : (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / (double)(Frames - WarmUpFrames);
+    public double AllocatedPerFrame
+    {
+        get
+        {
+            long frames = _allocatedAtEnd >= 0 ? _framesAtEnd : Frames;
+            long now = _allocatedAtEnd >= 0 ? _allocatedAtEnd : GC.GetAllocatedBytesForCurrentThread();
+            return _allocatedAtWarmUp < 0 || frames <= WarmUpFrames ? -1 : (now - _allocatedAtWarmUp) / (double)(frames - WarmUpFrames);
+        }
+    }
 
     public double AverageWorkMs => Frames == 0 ? 0 : TotalWorkMs / Frames;
     public double AverageFps => TotalFrameMs <= 0 ? 0 : Frames * 1000.0 / TotalFrameMs;
