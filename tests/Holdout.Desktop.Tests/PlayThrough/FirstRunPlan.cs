@@ -116,7 +116,7 @@ public sealed class FirstRunPlan
         DragAcross(TutorialMerge);
         Run(0.6f);
         Expect(TutorialManager.TutorialCompleted, "the tutorial completed on the first merge");
-        Expect(store.GetString(SaveSystem.HUMANS_KEY) == "0,0,1", $"the first save holds the starters and one level-2 human, not '{store.GetString(SaveSystem.HUMANS_KEY)}'");
+        Expect(store.GetString(SaveSystem.HUMANS_KEY) == "0,0,1", $"the first save holds the starters and one level-2 human (saved: '{store.GetString(SaveSystem.HUMANS_KEY)}')");
 
         var ok = Named<Button>("OkButton");
         NewHumanOk = ClickWhenOpen(gm.new_human_popup!.contPanel!, ok);
@@ -132,11 +132,11 @@ public sealed class FirstRunPlan
 
         LevelTwoSettle = RunUntilAtRest();
         var pair = HumansOfLevel(1);
-        Expect(pair.Count == 2, $"two level-2 humans stand on the field, not {pair.Count}");
+        Expect(pair.Count == 2, $"two level-2 humans stand on the field (found {pair.Count})");
         LevelThreeMerge = new ScreenDrag(Body(pair[0]), Body(pair[1]));
         DragAcross(LevelThreeMerge);
         Run(0.6f);
-        Expect(gm.max_level == 2, $"the highest level is 3, not {gm.max_level + 1}");
+        Expect(gm.max_level == 2, $"the highest level is 3 (it is {gm.max_level + 1})");
 
         var okAgain = ClickWhenOpen(gm.new_human_popup!.contPanel!, Named<Button>("OkButton"));
         Expect(Vector2.Distance(okAgain, NewHumanOk) < 1f, "the pop-up's OK button stays in its place");
@@ -151,7 +151,7 @@ public sealed class FirstRunPlan
         var store0 = Holdout.Game.Store.instance;
         var row = store0.content!.GetChild(0).gameObject.GetComponent<ShopItem>()!;
         FirstRowBuy = ClickWhenOpen(store0.myPanel!, row.buyButton!, clickIt: false);
-        Expect(row.currentState == ShopItem.ShopItemState.Unlocked, $"the first row is for sale, not {row.currentState}");
+        Expect(row.currentState == ShopItem.ShopItemState.Unlocked, $"the first row is for sale (it is {row.currentState})");
         FirstRowPrice = row.GetPrice();
         FirstRowBuySwatch = Swatch(row.buyButton!);
         StoreClose = Center(NamedUnder<Button>(store0.myPanel!.transform, "CloseButton"));
