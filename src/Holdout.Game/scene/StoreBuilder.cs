@@ -398,7 +398,8 @@ public static class StoreBuilder
     private static void BuildVersionLabel(SceneContext ctx)
     {
         var world = ctx.World;
-        var holder = UiKit.Rect(world, "VersionNumber", ctx.NotificationRoot);
+        // In the main interface, so pop-ups cover it (and the tutorial hides it with the rest).
+        var holder = UiKit.Rect(world, "VersionNumber", ctx.HudRoot);
         holder.gameObject.SetActive(false);
         // Top-right, under the mute button: the bottom edge belongs to the slots bar.
         holder.AnchorAt(1f, 0f).anchoredPosition = new Vector2(-10f, VersionLabelY);
