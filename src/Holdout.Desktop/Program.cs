@@ -5,5 +5,5 @@ namespace Holdout.Desktop;
 public static class Program
 {
     public static int Main(string[] args) =>
-        HostCommandLine.Run(args, static options => HostRunner.Run(options, new GameSceneFactory()));
+        HostCommandLine.Run(args, static options => GameHost.Run(options, new GameSceneFactory()));
 }

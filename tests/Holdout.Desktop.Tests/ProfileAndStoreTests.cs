@@ -62,13 +62,13 @@ public sealed class ProfileAndStoreTests
         var world = new World(store, 1);
         new DemoSceneFactory().Build(world, new HostContext(new HostOptions { ProfileDirectory = Path.GetTempPath() }, false));
         world.Run(0.5f);
-        Assert.True(HostRunner.Close(world));
+        Assert.True(GameHost.Close(world));
         Assert.Equal(1, store.Flushes);
         Assert.Equal(1, store.GetInt(DemoField.LaunchesKey));
 
         var failing = new CountingStore { FailOnFlush = true };
         var second = new World(failing, 1);
-        Assert.False(HostRunner.Close(second));
+        Assert.False(GameHost.Close(second));
     }
 
     [PersistentStoreFact]
@@ -79,22 +79,29 @@ public sealed class ProfileAndStoreTests
         new DemoSceneFactory().Build(first, new HostContext(new HostOptions { ProfileDirectory = dir.Path }, false));
         first.Run(0.2f);
         first.Prefs.SetString(DemoField.CoinsKey, "4321");
-        Assert.True(HostRunner.Close(first));
+        Assert.True(GameHost.Close(first));
         Assert.NotEmpty(Directory.GetFiles(dir.Path));
 
         var second = new World(StoreFactory.Open(dir.Path), 1);
         Assert.Equal("4321", second.Prefs.GetString(DemoField.CoinsKey));
         Assert.Equal(1, second.Prefs.GetInt(DemoField.LaunchesKey));
-        Assert.True(HostRunner.Close(second));
+        Assert.True(GameHost.Close(second));
     }
 
     [PersistentStoreFact]
     public void A_headless_run_of_the_executable_leaves_its_save_in_the_given_profile()
     {
         using var dir = new TempFolder();
+        // Past the tutorial, the first wave's start saves the whole field.
+        var seeded = StoreFactory.Open(dir.Path);
+        seeded.SetInt("TUTORIAL_COMPLETED_SAVE", 1);
+        seeded.FlushNow();
+        (seeded as IDisposable)?.Dispose();
+
         var (exit, stdout, stderr) = HostProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--profile", dir.Path);
         Assert.True(exit == 0, stdout + stderr);
         var reopened = StoreFactory.Open(dir.Path);
-        Assert.Equal(1, reopened.GetInt(DemoField.LaunchesKey));
+        Assert.Equal("0,0", reopened.GetString("SAVE_HUMANS"));
+        Assert.True(reopened.HasKey("TIME_SAVE_KEY"));
     }
 }

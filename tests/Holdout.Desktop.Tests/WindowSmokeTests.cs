@@ -12,6 +12,12 @@ public sealed class WindowSmokeTests
     {
         using var dir = new TempFolder();
         var shot = dir["shot.png"];
+        // A returning player: past the tutorial, so the whole interface shows over the lit field.
+        Directory.CreateDirectory(dir["profile"]);
+        var seeded = Hosting.StoreFactory.Open(dir["profile"]);
+        seeded.SetInt("TUTORIAL_COMPLETED_SAVE", 1);
+        seeded.FlushNow();
+        (seeded as IDisposable)?.Dispose();
         var (exit, stdout, stderr) = HostProcess.Run(Limit, "--frames", "300", "--screenshot", shot, "--profile", dir["profile"], "--seed", "7");
 
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");

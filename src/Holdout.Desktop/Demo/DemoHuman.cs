@@ -82,7 +82,10 @@ internal sealed class DemoHuman : Component
         if (_animator.CurrentState == "shoot" && _animator.NormalizedTime >= 1f) _animator.Play("idle");
 
         var target = Field.NearestWalker(transform.position);
+        // Guide lines for the F3 overlay: reach, and the line to the current target.
+        World.Gizmos.DrawCircle(transform.position, 0.8f, Color.blue);
         if (target is null) return;
+        World.Gizmos.DrawLine(transform.position + Vector3.UnitY, target.transform.position + Vector3.UnitY, Color.red);
         var to = Maths.Flat(target.transform.position - transform.position);
         if (to.LengthSquared() > 1e-4f) transform.rotation = Maths.Lerp(transform.rotation, Maths.LookRotation(to), World.Time.deltaTime * 6f);
         if (now < _nextShot || _animator.CurrentState is "drag" or "fall" or "spawn") return;

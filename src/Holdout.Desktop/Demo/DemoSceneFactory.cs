@@ -18,12 +18,12 @@ public sealed class DemoSceneFactory : IGameSceneFactory
         var field = fieldObject.AddComponent<DemoField>();
         field.CrateSpots = new[]
         {
-            new Vector3(-3f, 0, -1.5f), new Vector3(3.2f, 0, -1.8f), new Vector3(0f, 0, -4.6f),
-            new Vector3(-4.4f, 0, -5.2f), new Vector3(4.4f, 0, -5.4f),
+            new Vector3(-3.4f, 0, 0.2f), new Vector3(3.4f, 0, -0.4f), new Vector3(0f, 0, -4.2f),
+            new Vector3(-3.6f, 0, -4f), new Vector3(3.2f, 0, -3.9f),
         };
         field.CoinsText = BuildInterface(world, field);
 
-        (int level, float x, float z)[] humans = { (0, -1.4f, -2.6f), (0, 1.6f, -3.2f), (2, -2.6f, -6.8f), (4, 0.2f, -7.2f), (7, 2.9f, -6.4f), (10, 0f, 0.2f) };
+        (int level, float x, float z)[] humans = { (0, -1.3f, -1.6f), (0, 1.5f, -2.4f), (2, -1.8f, 1.6f), (4, 1.1f, 0.6f), (7, -0.9f, -4.6f), (10, 1.6f, -5.2f) };
         foreach (var (level, x, z) in humans) DemoRecipes.Human(world, field, level, new Vector3(x, 0, z));
         DemoRecipes.Crate(world, field, 0, 1, field.CrateSpots[0]);
         DemoRecipes.Crate(world, field, 1, 3, field.CrateSpots[1]);

@@ -16,7 +16,7 @@ internal sealed class DemoTutorial : Component
         if (!Root.activeSelf) return;
         var r = Target.ScreenRect;
         Veil.holeCenter = r.center;
-        Veil.holeRadius = r.width * 0.55f;
+        Veil.holeRadius = r.width * 0.52f;
         float bob = MathF.Abs(MathF.Sin(World.Time.unscaledTime * 4f)) * 14f;
         var p = r.center + new System.Numerics.Vector2(r.width * 0.18f, r.height * 0.2f + bob);
         Hand.screenPosition = p;

@@ -21,16 +21,16 @@ public static class HeadlessHost
         World world;
         try
         {
-            world = HostRunner.CreateWorld(options, context, audio, scene);
+            world = GameHost.CreateWorld(options, context, audio, scene);
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"Holdout could not build its scene: {e}");
-            return HostRunner.ExitGameFault;
+            return GameHost.ExitGameFault;
         }
 
         long done = 0;
-        int exit = HostRunner.ExitOk;
+        int exit = GameHost.ExitOk;
         try
         {
             while (done < frames && !quit.Requested)
@@ -43,11 +43,11 @@ public static class HeadlessHost
         catch (Exception e)
         {
             Console.Error.WriteLine($"Holdout stopped on an error at frame {done}: {e}");
-            exit = HostRunner.ExitGameFault;
+            exit = GameHost.ExitGameFault;
         }
         finally
         {
-            if (!HostRunner.Close(world)) exit = HostRunner.ExitGameFault;
+            if (!GameHost.Close(world)) exit = GameHost.ExitGameFault;
         }
 
         double ms = clock.Elapsed.TotalMilliseconds;

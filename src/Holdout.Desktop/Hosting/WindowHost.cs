@@ -38,7 +38,7 @@ public sealed class WindowHost
         if (!DisplayCheck.IsAvailable(out var reason))
         {
             Console.Error.WriteLine($"Holdout cannot open its window: {reason}. Use --headless to run without one.");
-            return HostRunner.ExitNoDisplay;
+            return GameHost.ExitNoDisplay;
         }
         return new WindowHost(options, quit).Run(scene);
     }
@@ -46,7 +46,7 @@ public sealed class WindowHost
     private int Run(IGameSceneFactory sceneFactory)
     {
         var context = new HostContext(_options, hasWindow: true);
-        if (!OpenWindow(context.ShotsDirectory)) return HostRunner.ExitNoDisplay;
+        if (!OpenWindow()) return GameHost.ExitNoDisplay;
 
         var log = new Log();
         var audio = AudioBackendFactory.Open(log, out bool audioDevice);
@@ -55,22 +55,23 @@ public sealed class WindowHost
         var labels = new WorldTextRenderer(fonts);
         var ui = new UiRenderer(fonts, scene);
         var overlay = new DebugOverlay(fonts);
-        int exit = HostRunner.ExitOk;
+        int exit = GameHost.ExitOk;
         World? world = null;
         try
         {
-            world = HostRunner.CreateWorld(_options, context, audio, sceneFactory);
+            world = GameHost.CreateWorld(_options, context, audio, sceneFactory);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             exit = Loop(world, audio, scene, labels, ui, overlay, context);
+            _stats.EndLoop();
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"Holdout stopped on an error: {e}");
-            exit = HostRunner.ExitGameFault;
+            exit = GameHost.ExitGameFault;
         }
         finally
         {
-            if (world is not null && !HostRunner.Close(world)) exit = HostRunner.ExitGameFault;
+            if (world is not null && !GameHost.Close(world)) exit = GameHost.ExitGameFault;
             PrintSummary();
             ui.Dispose();
             scene.Dispose();
@@ -82,32 +83,24 @@ public sealed class WindowHost
         return exit;
     }
 
-    private bool OpenWindow(string shotsFolder)
+    private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!_options.NoMsaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        // raylib saves its own screenshot on F12 into the folder that is current when the window
-        // opens; make that the shots folder so a stray one never lands where the player started us.
-        string previous = Directory.GetCurrentDirectory();
-        bool moved = false;
-        try
-        {
-            Directory.CreateDirectory(shotsFolder);
-            Directory.SetCurrentDirectory(shotsFolder);
-            moved = true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Screenshots will fail later with a clear message; the game itself is unaffected.
-        }
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Holdout");
-        if (moved) Directory.SetCurrentDirectory(previous);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Holdout could not open its window (no usable OpenGL display). Use --headless to run without one.");
             return false;
+        }
+        var renderer = GraphicsInfo.Renderer();
+        if (!_options.NoMsaa && GraphicsInfo.IsSoftware(renderer))
+        {
+            // Smoothing every edge in software costs a third of the frame; draw single-sampled.
+            GraphicsInfo.DisableMultisampling();
+            Console.WriteLine($"Software OpenGL ({renderer}): edge smoothing is off; --no-msaa makes it faster still.");
         }
         Raylib.SetWindowMinSize(360, 640);
         // Escape belongs to the game (it closes panels), not to raylib's quit.
@@ -149,7 +142,7 @@ public sealed class WindowHost
             var view = ViewCamera.From(world);
             var screen = world.ScreenSize;
             SceneRenderer.DrawSky(view.Background, (int)screen.X, (int)screen.Y);
-            scene.Draw(world, view, screen, overlay.Visible);
+            scene.Draw(world, view, screen, world.Gizmos.Enabled);
             labels.Draw(world, view, screen);
             ui.Draw(world);
             overlay.Draw(world, _stats, scene.LastDrawnCount, _clock.Elapsed.TotalSeconds);
@@ -159,21 +152,30 @@ public sealed class WindowHost
             if (last && _options.ScreenshotPath is { } final) SaveShot(final);
             if (shot) SaveShot(Screenshot.NextPath(context.ShotsDirectory));
 
-            // Read input once more before the swap, so a key raylib's own poll would see as
-            // fresh (its built-in F12 capture) has already been taken by us.
-            Raylib.PollInputEvents();
-            _input.Sample(world.Input);
-            Raylib.EndDrawing();
-            _input.Sample(world.Input);
+            EndFrame(world.Input);
 
             double end = _clock.Elapsed.TotalSeconds;
             if (frame == 1) _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             _stats.Add((end - start) * 1000.0, (start - lastStart) * 1000.0);
             lastStart = start;
             if (last) break;
+            if (frame > 1) scene.Models.WarmNext();
             if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input);
         }
-        return HostRunner.ExitOk;
+        return GameHost.ExitOk;
+    }
+
+    /// <summary>
+    /// Shows the frame and reads input. This is EndDrawing without its extras: raylib's own
+    /// frame pacing (the host paces itself) and its built-in F12 capture into the working folder,
+    /// which would fire next to ours.
+    /// </summary>
+    private void EndFrame(InputState input)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        Raylib.PollInputEvents();
+        _input.Sample(input);
     }
 
     /// <summary>Sleeps to the next frame in short naps, reading input between them.</summary>
@@ -206,6 +208,7 @@ public sealed class WindowHost
         if (_stats.Frames == 0) return;
         Console.WriteLine(
             $"window: {_stats.Frames} frames, first frame {_stats.FirstFrameMs:F0} ms after launch, " +
-            $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps");
+            $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps" +
+            (_stats.AllocatedPerFrame >= 0 ? $", {_stats.AllocatedPerFrame:F0} bytes allocated per frame after warm-up" : ""));
     }
 }

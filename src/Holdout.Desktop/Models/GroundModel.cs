@@ -30,7 +30,7 @@ internal static class GroundModel
         float far = 150f;
         // The meadow is untextured (only the body wears the texture) and sits a little lower so
         // the field never flickers through it.
-        mb.Untextured.Quad(new Vector3(-far, -0.04f, -far), new Vector3(-far, -0.04f, far), new Vector3(far, -0.04f, far), new Vector3(far, -0.04f, -far), Hex(0x5E9A44));
+        mb.Untextured.Quad(new Vector3(-far, -0.04f, -far), new Vector3(-far, -0.04f, far), new Vector3(far, -0.04f, far), new Vector3(far, -0.04f, -far), Hex(0x62984A));
         return mb.Build(ModelKind.Static, 0f, 0f, texture: texture);
     }
 
@@ -38,11 +38,11 @@ internal static class GroundModel
     {
         int w = (int)(Width * PixelsPerUnit), h = (int)(Depth * PixelsPerUnit);
         var data = (RColor*)Raylib.MemAlloc((uint)(w * h * 4));
-        var lawnA = Hex(0x74B84F);
-        var lawnB = Hex(0x6AAE48);
-        var worn = Hex(0x5E9C40);
-        var circle = Hex(0x8CCB62);
-        var edge = Hex(0x4F8A38);
+        var lawnA = Hex(0x7AB55A);
+        var lawnB = Hex(0x70AB51);
+        var worn = Hex(0x67A04A);
+        var circle = Hex(0x94C870);
+        var edge = Hex(0x55893E);
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
         {
@@ -55,7 +55,7 @@ internal static class GroundModel
             float inCircle = Math.Clamp((CircleRadius - r) / 0.35f, 0f, 1f);
             c = Mix(c, circle, inCircle * 0.75f);
             float ring = 1f - Math.Clamp(MathF.Abs(r - CircleRadius) / 0.08f, 0f, 1f);
-            c = Mix(c, Hex(0xA8DB80), ring * 0.6f);
+            c = Mix(c, Hex(0xB2DC90), ring * 0.6f);
             float border = MathF.Min(Width / 2f - MathF.Abs(ux), Depth / 2f - MathF.Abs(uz));
             if (border < 0.25f) c = Mix(c, edge, 1f - border / 0.25f * 0.5f);
             // Speckles of blades so the lawn is never one flat colour.

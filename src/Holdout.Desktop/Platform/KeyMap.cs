@@ -7,6 +7,19 @@ namespace Holdout.Desktop.Platform;
 internal static class KeyMap
 {
     public static readonly (KeyboardKey raylib, Key engine)[] Pairs = Build();
+    private static readonly Key[] ByCode = Index(Pairs);
+
+    /// <summary>The engine key for a raylib key code; None for keys the game does not read.</summary>
+    public static Key ToEngine(int code) => code > 0 && code < ByCode.Length ? ByCode[code] : Key.None;
+
+    private static Key[] Index((KeyboardKey raylib, Key engine)[] pairs)
+    {
+        int max = 0;
+        foreach (var p in pairs) max = Math.Max(max, (int)p.raylib);
+        var byCode = new Key[max + 1];
+        foreach (var p in pairs) byCode[(int)p.raylib] = p.engine;
+        return byCode;
+    }
 
     private static (KeyboardKey, Key)[] Build()
     {

@@ -35,11 +35,18 @@ internal sealed class RaylibInputFeed
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.QueueScroll(wheel);
+        // Presses come from raylib's queue of this poll, so a tap that was pressed and released
+        // between two polls still counts: it is queued as a press followed by a release.
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = KeyMap.ToEngine(code);
+            if (key == Key.None) continue;
+            input.QueueKey(key, true);
+            if (!Raylib.IsKeyDown((KeyboardKey)code)) input.QueueKey(key, false);
+        }
         var keys = KeyMap.Pairs;
         for (int i = 0; i < keys.Length; i++)
-        {
-            if (Raylib.IsKeyPressed(keys[i].raylib)) input.QueueKey(keys[i].engine, true);
             if (Raylib.IsKeyReleased(keys[i].raylib)) input.QueueKey(keys[i].engine, false);
-        }
     }
 }

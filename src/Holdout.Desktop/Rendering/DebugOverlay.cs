@@ -27,8 +27,7 @@ internal sealed unsafe class DebugOverlay
         if (now >= _nextRefresh)
         {
             _nextRefresh = now + 0.25;
-            int fps = Raylib.GetFPS();
-            if (!Utf8.TryWrite(_line, $"{fps} fps  {stats.RecentWorkMs:F2} ms  {world.Scene.ObjectCount} objects  {drawn} drawn\0", out _))
+            if (!Utf8.TryWrite(_line, $"{stats.RecentFps:F0} fps  {stats.RecentWorkMs:F2} ms  {world.Scene.ObjectCount} objects  {drawn} drawn\0", out _))
                 _line[0] = 0;
         }
         const float size = 18f;

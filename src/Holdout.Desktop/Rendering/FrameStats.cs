@@ -4,8 +4,16 @@ namespace Holdout.Desktop.Rendering;
 internal sealed class FrameStats
 {
     private readonly double[] _recent = new double[60];
+    private readonly double[] _recentFrame = new double[60];
     private int _next;
     private int _filled;
+
+    /// <summary>Frames after which allocation is counted: start-up and first-use caches are over by then.</summary>
+    public const int WarmUpFrames = 120;
+
+    private long _allocatedAtWarmUp = -1;
+    private long _allocatedAtEnd = -1;
+    private long _framesAtEnd;
 
     public long Frames { get; private set; }
     public double TotalWorkMs { get; private set; }
@@ -17,15 +25,49 @@ internal sealed class FrameStats
     public void Add(double workMs, double frameMs)
     {
         Frames++;
+        if (Frames == WarmUpFrames) _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
         TotalWorkMs += workMs;
         TotalFrameMs += frameMs;
         _recent[_next] = workMs;
+        _recentFrame[_next] = frameMs;
         _next = (_next + 1) % _recent.Length;
         if (_filled < _recent.Length) _filled++;
     }
 
+    /// <summary>
+    /// Marks the end of the frame loop, so what closing does (writing the save, freeing things)
+    /// is not counted against the frames.
+    /// </summary>
+    public void EndLoop()
+    {
+        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        _framesAtEnd = Frames;
+    }
+
+    /// <summary>Managed bytes allocated per frame on the frame loop's thread since the warm-up; -1 before it.</summary>
+    public double AllocatedPerFrame
+    {
+        get
+        {
+            long frames = _allocatedAtEnd >= 0 ? _framesAtEnd : Frames;
+            long now = _allocatedAtEnd >= 0 ? _allocatedAtEnd : GC.GetAllocatedBytesForCurrentThread();
+            return _allocatedAtWarmUp < 0 || frames <= WarmUpFrames ? -1 : (now - _allocatedAtWarmUp) / (double)(frames - WarmUpFrames);
+        }
+    }
+
     public double AverageWorkMs => Frames == 0 ? 0 : TotalWorkMs / Frames;
     public double AverageFps => TotalFrameMs <= 0 ? 0 : Frames * 1000.0 / TotalFrameMs;
+
+    /// <summary>Frames per second over the last second or so, waits included.</summary>
+    public double RecentFps
+    {
+        get
+        {
+            double sum = 0;
+            for (int i = 0; i < _filled; i++) sum += _recentFrame[i];
+            return sum <= 0 ? 0 : _filled * 1000.0 / sum;
+        }
+    }
 
     public double RecentWorkMs
     {

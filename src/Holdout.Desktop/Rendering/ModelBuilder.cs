@@ -6,7 +6,7 @@ namespace Holdout.Desktop.Rendering;
 /// <summary>Collects shapes per bone into one skinned mesh and turns it into a <see cref="ProceduralModel"/>.</summary>
 internal sealed class ModelBuilder
 {
-    private const float OutlineThickness = 0.045f;
+    private const float OutlineThickness = 0.06f;
 
     private readonly MeshBuilder _mesh = new();
     private readonly MeshBuilder _plain = new();

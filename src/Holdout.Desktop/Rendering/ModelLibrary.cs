@@ -15,7 +15,41 @@ internal sealed class ModelLibrary : IDisposable
 
     public ModelLibrary(Log? log) => _log = log;
 
+    private int _warmed;
+
     public int Count => _models.Count;
+
+    /// <summary>
+    /// Models the field shows sooner or later: every level of human and zombie, each crate, the
+    /// shots and the coins. Built one per frame after the first so a wave's first zombie or a
+    /// merge to a new level neither hitches the frame nor allocates in the middle of play.
+    /// </summary>
+    private static readonly (string model, int variant)[] Expected = ExpectedModels();
+
+    private static (string, int)[] ExpectedModels()
+    {
+        var list = new List<(string, int)>
+        {
+            ("bullet", 0), ("muzzle_flash", 0), ("coin", 0), ("ground_marker", 0), ("spawn_marker", 0),
+            ("crate", 0), ("crate", 1), ("crate", 2),
+        };
+        for (int v = 0; v < 16; v++) list.Add(("zombie", v));
+        for (int v = 0; v < 16; v++) list.Add(("human", v));
+        return list.ToArray();
+    }
+
+    /// <summary>Builds the next expected model not built yet; false once all are.</summary>
+    public bool WarmNext()
+    {
+        while (_warmed < Expected.Length)
+        {
+            var (model, variant) = Expected[_warmed++];
+            if (_models.ContainsKey((model, NormalizeVariant(model, variant)))) continue;
+            Get(model, variant);
+            return true;
+        }
+        return false;
+    }
 
     public ProceduralModel Get(string model, int variant)
     {

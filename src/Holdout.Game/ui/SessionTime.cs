@@ -13,6 +13,9 @@ public sealed class SessionTime : Component
     // The label is rebuilt only when the shown number changes.
     private int shownFps = int.MinValue;
 
+    // The readout changes most frames; each rate's text is made once and reused.
+    private readonly string?[] fpsTexts = new string?[1000];
+
     protected override void Start()
     {
         if (text is not null) text.enabled = false;
@@ -28,6 +31,12 @@ public sealed class SessionTime : Component
         int fps = (int)(1f / dt);
         if (fps == shownFps) return;
         shownFps = fps;
-        text.text = " fps:" + fps.ToString(CultureInfo.InvariantCulture);
+        text.text = FpsText(fps);
+    }
+
+    private string FpsText(int fps)
+    {
+        if ((uint)fps >= (uint)fpsTexts.Length) return " fps:" + fps.ToString(CultureInfo.InvariantCulture);
+        return fpsTexts[fps] ??= " fps:" + fps.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -2,8 +2,8 @@ using Holdout.Engine;
 
 namespace Holdout.Desktop.Hosting;
 
-/// <summary>Prepares the profile folder and hands over to the window or the headless loop.</summary>
-public static class HostRunner
+/// <summary>The game host: prepares the profile folder and hands over to the window or the headless loop.</summary>
+public static class GameHost
 {
     public const int ExitOk = 0;
     public const int ExitGameFault = 1;
