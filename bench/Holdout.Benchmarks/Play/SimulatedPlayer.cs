@@ -5,8 +5,8 @@ using Holdout.Game;
 namespace Holdout.Play;
 
 /// <summary>
-/// A plain, patient player for headless runs: taps crates open, drags a human onto another of its
-/// level, buys the cheapest store crate it can afford when a slot is free, and closes pop-ups.
+/// A plain, patient player for headless runs: taps crates open (and takes a rolled crate's video
+/// offer), drags a human onto another of its level, buys the cheapest store crate it can afford when a slot is free, and closes pop-ups.
 /// Taps and drags go through the pointer like a real player's, so the interface and the
 /// colliders decide what they hit. It acts once per <see cref="ThinkSeconds"/> of game time and
 /// keeps a tally of what happened on the field.
@@ -41,6 +41,7 @@ public sealed class SimulatedPlayer
     public int MergesTried { get; private set; }
     public int Purchases { get; private set; }
     public int PopupsClosed { get; private set; }
+    public int VideoButtonsTapped { get; private set; }
     /// <summary>Game seconds at the first merge (a human of level 1 or more), or -1.</summary>
     public double FirstMergeAt { get; private set; } = -1;
     /// <summary>Game seconds at the first store purchase, or -1.</summary>
@@ -77,7 +78,7 @@ public sealed class SimulatedPlayer
         if (CloseAPopup() || Idle) return;
         var gm = GameManager.instance;
         if (!gm.IsAlive() || _world.MainCamera is null) return;
-        if (TapACrate()) return;
+        if (TapAVideoButton() || TapACrate()) return;
         if (StartAMerge()) return;
         BuyTheCheapestCrate(gm);
     }
@@ -109,6 +110,26 @@ public sealed class SimulatedPlayer
             _world.Input.PressAt(at);
             _world.Input.ReleaseAt(at);
             CratesTapped++;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A rolled random crate shows its video button when a video is ready: take the offer.</summary>
+    private bool TapAVideoButton()
+    {
+        var boxes = HumanBox.allBoxes;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var button = boxes[i].videoRewardButton;
+            if (!button.IsAlive() || !button!.activeInHierarchy) continue;
+            var rect = button.GetComponent<RectTransform>();
+            if (rect is null) continue;
+            var at = rect.ScreenRect.center;
+            if (!OnScreen(at)) continue;
+            _world.Input.PressAt(at);
+            _world.Input.ReleaseAt(at);
+            VideoButtonsTapped++;
             return true;
         }
         return false;

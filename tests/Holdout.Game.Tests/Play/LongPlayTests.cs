@@ -1,4 +1,5 @@
 using Holdout.Engine;
+using Holdout.Game.Tests.Ads;
 using Holdout.Play;
 
 namespace Holdout.Game.Tests.Play;
@@ -19,27 +20,39 @@ public class LongPlayTests
         public readonly List<HumanBox> SceneBoxes = new();
     }
 
+    // An ad network that always has something to show; each advert runs a second and a half.
+    private const int AdvertFrames = 90;
+
     [Theory]
-    [InlineData(11, false)]
-    [InlineData(12, true)]
-    public void Ten_minutes_of_play_keep_the_field_the_registries_and_the_interface_consistent(int seed, bool idle)
+    [InlineData(11, false, false)]
+    [InlineData(12, true, false)]
+    [InlineData(13, false, true)]   // random crates, their videos, interstitials between days
+    public void Ten_minutes_of_play_keep_the_field_the_registries_and_the_interface_consistent(int seed, bool idle, bool ads)
     {
         var store = new MemoryPreferenceStore();
         if (idle) store.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
-        using var f = new GameFixture(seed: seed, store: store);
+        var network = ads ? new FakeAdMediation { CanShowInterstitial = true, IsVideoRewardLoaded = true } : null;
+        using var f = new GameFixture(seed: seed, store: store, ads: network);
         var sweep = new Sweep();
         f.World.Log.SetSink((level, text) => { if (level == "error") sweep.Errors.Add(text); });
         var player = new SimulatedPlayer(f.World, idle);
 
         int frames = 10 * 60 * 60;
+        int advertFor = 0;
         for (int i = 0; i < frames; i++)
         {
+            if (network is not null) PlayAdverts(network, ref advertFor);
             player.Step(Frame);
             CheckEveryFrame(f, i);
             if (i % SceneCheckEvery == 0) CheckAgainstTheScene(f, sweep, i);
         }
 
         Assert.Empty(sweep.Errors);
+        if (network is not null)
+        {
+            Assert.True(network.InterstitialsShown > 0);
+            Assert.True(player.VideoButtonsTapped > 0, "no random crate offered its video");
+        }
         Assert.True(f.Manager.current_wave >= 3, $"only day {f.Manager.current_wave + 1} in ten minutes");
         if (!idle)
         {
@@ -47,6 +60,19 @@ public class LongPlayTests
             Assert.True(player.Purchases > 0);
             Assert.True(f.Manager.max_level >= 3);
         }
+    }
+
+    private static void PlayAdverts(FakeAdMediation network, ref int advertFor)
+    {
+        if (!network.InterstitialOnScreen && !network.VideoOnScreen)
+        {
+            advertFor = 0;
+            return;
+        }
+        if (++advertFor < AdvertFrames) return;
+        advertFor = 0;
+        if (network.InterstitialOnScreen) network.CloseInterstitial();
+        else network.WatchVideoToEnd();
     }
 
     private static void CheckEveryFrame(GameFixture f, int frame)
