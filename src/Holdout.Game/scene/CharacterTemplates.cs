@@ -17,8 +17,12 @@ public static class CharacterTemplates
     public const float HumanRangeCol = 1.2f;
     public const float HumanSpeed = 2f;
     public const float HumanLookingSpeedRadians = 6f;
-    /// <summary>Level 0 health; every level doubles it, as the controller doubles damage per level.</summary>
-    public const float HumanBaseHealth = 10f;
+    /// <summary>
+    /// Level 0 health; every level doubles it, as the controller doubles damage per level. Two
+    /// fresh humans left alone then hold the early days with a faint now and then rather than
+    /// lying down half of the time.
+    /// </summary>
+    public const float HumanBaseHealth = 15f;
     /// <summary>
     /// Share of full health regained per second while fainted: every level stands up again after
     /// the same 20 seconds.
