@@ -1,7 +1,7 @@
-using Holdout.Desktop.Demo;
 using Holdout.Desktop.Hosting;
 using Holdout.Desktop.Tests.Support;
 using Holdout.Engine;
+using Holdout.Game;
 
 namespace Holdout.Desktop.Tests;
 
@@ -58,13 +58,17 @@ public sealed class ProfileAndStoreTests
     [Fact]
     public void Closing_the_world_writes_the_store_and_a_failed_write_is_reported_not_thrown()
     {
+        using var dir = new TempFolder();
         var store = new CountingStore();
+        store.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
+        store.SetString(SaveSystem.HUMANS_KEY, "0,2");
         var world = new World(store, 1);
-        new DemoSceneFactory().Build(world, new HostContext(new HostOptions { ProfileDirectory = Path.GetTempPath() }, false));
+        new GameSceneFactory().Build(world, new HostContext(new HostOptions { ProfileDirectory = dir.Path }, false));
         world.Run(0.5f);
         Assert.True(GameHost.Close(world));
         Assert.Equal(1, store.Flushes);
-        Assert.Equal(1, store.GetInt(DemoField.LaunchesKey));
+        Assert.Equal("0,2", store.GetString(SaveSystem.HUMANS_KEY));
+        Assert.True(store.HasKey(SaveSystem.TIME_SAVE_KEY));
 
         var failing = new CountingStore { FailOnFlush = true };
         var second = new World(failing, 1);
@@ -76,15 +80,16 @@ public sealed class ProfileAndStoreTests
     {
         using var dir = new TempFolder();
         var first = new World(StoreFactory.Open(dir.Path), 1);
-        new DemoSceneFactory().Build(first, new HostContext(new HostOptions { ProfileDirectory = dir.Path }, false));
+        first.Prefs.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
+        first.Prefs.SetString(SaveSystem.HUMANS_KEY, "1,3");
+        new GameSceneFactory().Build(first, new HostContext(new HostOptions { ProfileDirectory = dir.Path }, false));
         first.Run(0.2f);
-        first.Prefs.SetString(DemoField.CoinsKey, "4321");
         Assert.True(GameHost.Close(first));
         Assert.NotEmpty(Directory.GetFiles(dir.Path));
 
         var second = new World(StoreFactory.Open(dir.Path), 1);
-        Assert.Equal("4321", second.Prefs.GetString(DemoField.CoinsKey));
-        Assert.Equal(1, second.Prefs.GetInt(DemoField.LaunchesKey));
+        Assert.Equal("1,3", second.Prefs.GetString(SaveSystem.HUMANS_KEY));
+        Assert.True(second.Prefs.HasKey(SaveSystem.TIME_SAVE_KEY));
         Assert.True(GameHost.Close(second));
     }
 

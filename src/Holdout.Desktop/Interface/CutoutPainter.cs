@@ -7,7 +7,8 @@ namespace Holdout.Desktop.Interface;
 /// <summary>A darkening veil over a rectangle with a round hole (the tutorial's spotlight).</summary>
 internal static class CutoutPainter
 {
-    private const int Segments = 48;
+    private const int MinSegments = 48;
+    private const int MaxSegments = 160;
 
     public static void Draw(Rectangle rect, Vector2 center, float radius, RColor color)
     {
@@ -16,6 +17,8 @@ internal static class CutoutPainter
             Raylib.DrawRectangleRec(rect, color);
             return;
         }
+        // A wide hole (the merge step spans the screen) needs more segments to stay round.
+        int segments = Math.Clamp((int)(radius / 4f), MinSegments, MaxSegments);
         Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
         float l = rect.X, t = rect.Y, r = rect.X + rect.Width, b = rect.Y + rect.Height;
         float x0 = center.X - radius, x1 = center.X + radius, y0 = center.Y - radius, y1 = center.Y + radius;
@@ -24,9 +27,9 @@ internal static class CutoutPainter
         Band(l, y0, x0, y1, color);
         Band(x1, y0, r, y1, color);
         // The square round the hole, less the hole: quads from the circle out to the square's edge.
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            float a0 = MathF.Tau * i / Segments, a1 = MathF.Tau * (i + 1) / Segments;
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
             var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
             var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
             var p0 = center + d0 * radius;
@@ -40,7 +43,7 @@ internal static class CutoutPainter
             if (corner is { } k) Raylib.DrawTriangle(q0, k, q1, color);
         }
         float glow = color.A / 255f;
-        Raylib.DrawRing(center, radius, radius + 3f, 0, 360, Segments, new RColor((byte)255, (byte)255, (byte)255, (byte)(150 * glow)));
+        Raylib.DrawRing(center, radius, radius + 3f, 0, 360, segments, new RColor((byte)255, (byte)255, (byte)255, (byte)(150 * glow)));
         Raylib.EndScissorMode();
     }
 

@@ -17,6 +17,12 @@ internal static class GroundModel
     public const float CircleRadius = 5.5f;
     private const int PixelsPerUnit = 32;
 
+    /// <summary>
+    /// The lawn faces the sun and the open sky at once, so it is lit about a third over its
+    /// paint; painted darker by as much, it shows grass green instead of a washed-out lime.
+    /// </summary>
+    private const float Exposure = 0.68f;
+
     public static ProceduralModel Build()
     {
         var texture = PaintField();
@@ -30,7 +36,7 @@ internal static class GroundModel
         float far = 150f;
         // The meadow is untextured (only the body wears the texture) and sits a little lower so
         // the field never flickers through it.
-        mb.Untextured.Quad(new Vector3(-far, -0.04f, -far), new Vector3(-far, -0.04f, far), new Vector3(far, -0.04f, far), new Vector3(far, -0.04f, -far), Hex(0x62984A));
+        mb.Untextured.Quad(new Vector3(-far, -0.04f, -far), new Vector3(-far, -0.04f, far), new Vector3(far, -0.04f, far), new Vector3(far, -0.04f, -far), Scale(Hex(0x62984A), Exposure));
         return mb.Build(ModelKind.Static, 0f, 0f, texture: texture);
     }
 
@@ -62,7 +68,7 @@ internal static class GroundModel
             uint n = Hash(x, y);
             float k = 0.94f + (n % 13) / 100f;
             if (n % 29 == 0) k = 1.12f;
-            data[y * w + x] = Scale(c, k);
+            data[y * w + x] = Scale(c, k * Exposure);
         }
         var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var texture = Raylib.LoadTextureFromImage(image);

@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly Texture2D _shadowTexture;
     private readonly List<DrawItem> _items = new(256);
+    private readonly AnimatorLookup _animators = new();
     private readonly Matrix4x4[] _bones = new Matrix4x4[ProceduralModel.BoneCount];
     private readonly Matrix4x4[] _grown = new Matrix4x4[ProceduralModel.BoneCount];
 
@@ -46,10 +47,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public ModelLibrary Models => _models;
+    public AnimatorLookup Animators => _animators;
     public int LastDrawnCount { get; private set; }
 
     public void Draw(World world, in ViewCamera view, Vector2 screen, bool gizmos)
     {
+        _animators.NextFrame();
         Collect(world);
         var horizon = Horizon(view.Background);
         float reach = view.GroundDistance;
@@ -163,7 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawItemNow(in DrawItem it, World world, float alphaScale)
     {
         var r = it.Renderer;
-        var animator = r.gameObject.GetComponent<Animator>();
+        var animator = _animators.For(r);
         string state = animator is { enabled: true } ? animator.CurrentState : "";
         float t = animator?.NormalizedTime ?? 0f;
         float phase = (RuntimeHelpers.GetHashCode(r.gameObject) % 997) * 0.013f;

@@ -14,6 +14,12 @@ public sealed class Canvas : Component
     /// <summary>0 matches the width, 1 the height, values between blend the two (in log space).</summary>
     public float matchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Never scales past the point where the reference height still fits on the screen, so a
+    /// layout drawn for a tall screen keeps its full-height pop-ups whole on a wide one.
+    /// </summary>
+    public bool fitHeight { get; set; }
+
     /// <summary>Canvases with a higher order are drawn above and hit first.</summary>
     public int sortingOrder { get; set; }
 
@@ -26,7 +32,9 @@ public sealed class Canvas : Component
             float lw = MathF.Log2(screen.X / referenceResolution.X);
             float lh = MathF.Log2(screen.Y / referenceResolution.Y);
             float m = Maths.Clamp01(matchWidthOrHeight);
-            return MathF.Pow(2f, lw + (lh - lw) * m);
+            float scale = MathF.Pow(2f, lw + (lh - lw) * m);
+            if (fitHeight) scale = MathF.Min(scale, MathF.Pow(2f, lh));
+            return scale;
         }
     }
 

@@ -14,6 +14,9 @@ public static class InterfaceCanvasBuilder
         var canvas = go.AddComponent<Canvas>();
         canvas.referenceResolution = UiKit.ReferenceResolution;
         canvas.matchWidthOrHeight = MatchWidthOrHeight;
+        // The pop-ups are about as tall as the reference screen: on a wide window they shrink to
+        // fit its height (narrow screens are handled by the smart scaler).
+        canvas.fitHeight = true;
         ctx.Canvas = canvas;
         ctx.OverlayRoot = Layer(world, "Overlay", go.transform);
         ctx.HudRoot = Layer(world, "Hud", go.transform);

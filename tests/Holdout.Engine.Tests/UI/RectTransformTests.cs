@@ -35,6 +35,20 @@ public sealed class RectTransformTests
     }
 
     [Theory]
+    [InlineData(540f, 960f, 0.5f)]      // the reference shape: unchanged
+    [InlineData(1600f, 900f, 0.46875f)] // wide: the height decides
+    [InlineData(400f, 1920f, 0.60858f)] // narrow: the usual blend, the height still fits
+    [InlineData(2160f, 3840f, 2f)]
+    public void A_canvas_that_fits_its_height_keeps_the_reference_height_on_screen(float width, float height, float expected)
+    {
+        _world.ScreenSize = new Vector2(width, height);
+        _canvas.fitHeight = true;
+
+        Assert.Equal(expected, _canvas.scaleFactor, 4);
+        Assert.True(_canvas.size.Y >= _canvas.referenceResolution.Y - 0.01f);
+    }
+
+    [Theory]
     // anchor, offset from it (canvas units) -> screen rectangle of a 200×100 widget
     [InlineData(0f, 0f, 20f, 30f, 10f, 15f)]
     [InlineData(1f, 1f, -20f, -30f, 430f, 895f)]
