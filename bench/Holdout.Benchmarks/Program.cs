@@ -1,8 +1,15 @@
 using BenchmarkDotNet.Running;
+using Holdout.Play;
 
 namespace Holdout.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // The balance probe is a measured play-through, not a timed benchmark.
+        if (args.Length > 0 && args[0] == "balance") return BalanceProbe.Run(args);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -17,8 +17,12 @@ public static class CharacterTemplates
     public const float HumanRangeCol = 1.2f;
     public const float HumanSpeed = 2f;
     public const float HumanLookingSpeedRadians = 6f;
-    /// <summary>Level 0 health; every level doubles it, as the controller doubles damage per level.</summary>
-    public const float HumanBaseHealth = 10f;
+    /// <summary>
+    /// Level 0 health; every level doubles it, as the controller doubles damage per level. Two
+    /// fresh humans left alone then hold the early days with a faint now and then rather than
+    /// lying down half of the time.
+    /// </summary>
+    public const float HumanBaseHealth = 15f;
     /// <summary>
     /// Share of full health regained per second while fainted: every level stands up again after
     /// the same 20 seconds.
@@ -68,11 +72,14 @@ public static class CharacterTemplates
     public static readonly Color HealthBarBadgeColor = UiKit.Accent;
     public static readonly Vector2 LevelTextSize = new(90f, 26f);
 
-    // ---- spawn points: far side and both flanks, away from the camera ----
-    public const float SpawnRadius = 1.5f;
+    // ---- spawn points: far side and far flanks, away from the camera ----
+    // About ten units out, so a zombie walks in for a while before it reaches anyone, and all
+    // inside the portrait view below the top strip: an entry at the near flanks would put a
+    // zombie right under the camera, huge at the edge of the screen.
+    public const float SpawnRadius = 0.8f;
     public static readonly Vector3[] SpawnPoints =
     {
-        new(0f, 0f, -10.5f), new(-7f, 0f, -8f), new(7f, 0f, -8f), new(-10f, 0f, -2f), new(10f, 0f, -2f),
+        new(0f, 0f, -10f), new(-3.5f, 0f, -9.5f), new(3.5f, 0f, -9.5f), new(-6f, 0f, -8f), new(6f, 0f, -8f),
     };
 
     public static float HumanScale(int level) => 1f + HumanScalePerLevel * level;

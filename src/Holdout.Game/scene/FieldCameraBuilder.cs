@@ -3,12 +3,16 @@ using Holdout.Engine;
 
 namespace Holdout.Game;
 
-/// <summary>The main camera: above and in front of the field (+z towards the player), looking down at the humans.</summary>
+/// <summary>
+/// The main camera: above and in front of the field (+z towards the player), looking down at the
+/// humans. Framed for the portrait window: the zombies' entry points on the far flanks stay inside
+/// its narrow width and below the top strip, the crates in front stay above the bottom dock.
+/// </summary>
 public static class FieldCameraBuilder
 {
-    public static readonly Vector3 Position = new(0f, 13f, 11f);
+    public static readonly Vector3 Position = new(0f, 10.5f, 12f);
     public static readonly Vector3 LookAt = new(0f, 0f, 1f);
-    public const float FieldOfView = 50f;
+    public const float FieldOfView = 62.5f;
     public static readonly Color Sky = Color.FromHex(0x87B5D9);
 
     public static Camera Build(SceneContext ctx)

@@ -398,8 +398,8 @@ public static class StoreBuilder
     private static void BuildVersionLabel(SceneContext ctx)
     {
         var world = ctx.World;
-        // A quiet mark at the back: pop-ups such as the store cover it rather than it their close button.
-        var holder = UiKit.Rect(world, "VersionNumber", ctx.OverlayRoot);
+        // In the main interface, so pop-ups cover it (and the tutorial hides it with the rest).
+        var holder = UiKit.Rect(world, "VersionNumber", ctx.HudRoot);
         holder.gameObject.SetActive(false);
         // Top-right, under the mute button: the bottom edge belongs to the slots bar.
         holder.AnchorAt(1f, 0f).anchoredPosition = new Vector2(-10f, VersionLabelY);

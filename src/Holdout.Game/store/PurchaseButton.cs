@@ -164,7 +164,13 @@ public sealed class PurchaseButton : Component
                 FillAmount = 0f;
                 float r = World.Random.value;
                 var manager = GameManager.instance;
-                var type = r < manager.randomBoxProbability && manager.max_level > 2 ? BoxType.random : BoxType.normal;
+                // A rolled crate opens only through a rewarded video; with none to show (no ad
+                // network, as on the desktop) it could never be opened and would hold its slot
+                // for good, so the free crate is a normal one then.
+                bool canOpenRandom = AdManager.IsVideoRewardAvailable;
+                var type = r < manager.randomBoxProbability && manager.max_level > 2 && canOpenRandom
+                    ? BoxType.random
+                    : BoxType.normal;
                 manager.SpawnBox(0, type, true);
                 SaveSystem.SaveToPreferenceStore();
             }

@@ -7,7 +7,10 @@ namespace Holdout.Game;
 public sealed class FastFowardEffect : Component
 {
     private Vector3 start_pos;
+    // Nothing sets the drift, so the shake stays in place; kept so a drift can be given later.
+#pragma warning disable CS0649
     private float speed;
+#pragma warning restore CS0649
     private RectTransform? rect;
 
     public Vector3 StartPosition => start_pos;

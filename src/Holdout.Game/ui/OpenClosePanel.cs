@@ -11,7 +11,10 @@ public sealed class OpenClosePanel : Component
     public CanvasGroup? canvasGroup;
     public AnimationCurve scaleCurve = AnimationCurve.EaseInOut(0, 0.6f, 1, 1);
     public AnimationCurve alphaCurve = AnimationCurve.Linear(0, 0, 1, 1);
+    // Offered for subscribers, but a finished opening does not raise it: nothing waits on an opening.
+#pragma warning disable CS0067
     public event PanelEV? OnFinishOpen;
+#pragma warning restore CS0067
     public event PanelEV? OnFinishClose;
     private float m_OpenRatio;
 

@@ -1,3 +1,4 @@
+using Holdout.Game.Tests.Ads;
 using System.Numerics;
 using Holdout.Engine;
 
@@ -63,7 +64,7 @@ public class CratesInGameTests
     [Fact]
     public void A_watched_video_opens_a_rolled_level_three_crate_as_a_level_four_human()
     {
-        var ads = new FakeAds();
+        var ads = new FakeAdMediation { IsVideoRewardLoaded = true };
         using var game = new GameFixture(completedTutorial: true, ads: ads);
         game.Step();
         game.Manager.max_level = 5;
@@ -77,8 +78,8 @@ public class CratesInGameTests
         Human? made = null;
         box.onFinishSpawn += h => made = h;
         box.videoRewardButton.GetComponent<Button>()!.Click();
-        Assert.Equal(1, ads.RewardedShown);
-        ads.WatchToTheEnd();
+        Assert.Equal(1, ads.VideoRequests);
+        ads.WatchVideoToEnd();
         game.Step(2);
         Assert.Equal(4, made!.level);
     }

@@ -1,3 +1,4 @@
+using Holdout.Game.Tests.Ads;
 using System.Numerics;
 using Holdout.Engine;
 
@@ -159,7 +160,7 @@ public class HumanBoxTests
     public void A_roll_offers_the_video_only_when_one_is_ready()
     {
         var field = new CrateField();
-        var ads = new FakeAds { VideoReady = false };
+        var ads = new FakeAdMediation { IsVideoRewardLoaded = false };
         AdManager.Initialize(ads);
         field.Manager.max_level = 3;
         var box = field.Crate(BoxType.random, 0);
@@ -174,7 +175,7 @@ public class HumanBoxTests
         field.Run(1.4f);
         Assert.False(button.activeSelf);
 
-        ads.VideoReady = true;
+        ads.IsVideoRewardLoaded = true;
         field.Tap(box);
         field.Run(1.4f);
         Assert.True(button.activeSelf);
@@ -186,7 +187,7 @@ public class HumanBoxTests
     public void A_video_opens_the_rolled_crate_one_level_higher_only_when_watched(bool watched, int expectedLevel)
     {
         var field = new CrateField();
-        var ads = new FakeAds();
+        var ads = new FakeAdMediation { IsVideoRewardLoaded = true };
         AdManager.Initialize(ads);
         var box = field.Crate(BoxType.random, 3);
         int opened = 0;
@@ -195,15 +196,15 @@ public class HumanBoxTests
 
         box.OnVideoRewardButtonPressed();
         box.OnVideoRewardButtonPressed(); // a double press still opens once
-        Assert.Equal(2, ads.RewardedShown);
-        if (watched) ads.WatchToTheEnd(); else ads.CloseEarly();
+        Assert.Equal(2, ads.VideoRequests);
+        if (watched) ads.WatchVideoToEnd(); else ads.CloseVideo();
         Assert.Equal(expectedLevel, box.level);
         field.Run(0.1f);
         Assert.Equal(1, opened);
         Assert.False(box.gameObject.IsAlive());
 
         // The crate let go of the facade: a later outcome reaches nobody.
-        ads.WatchToTheEnd();
+        ads.WatchVideoToEnd();
         field.Run(0.1f);
         Assert.Equal(1, opened);
     }
@@ -212,13 +213,13 @@ public class HumanBoxTests
     public void A_failed_video_opens_at_the_rolled_level()
     {
         var field = new CrateField();
-        var ads = new FakeAds();
+        var ads = new FakeAdMediation { IsVideoRewardLoaded = true };
         AdManager.Initialize(ads);
         var box = field.Crate(BoxType.random, 2);
         int opened = 0;
         box.onFinishSpawn += _ => opened++;
         box.OnVideoRewardButtonPressed();
-        ads.Fail();
+        ads.FailVideo();
         field.Run(0.1f);
         Assert.Equal(2, box.level);
         Assert.Equal(1, opened);
@@ -228,14 +229,14 @@ public class HumanBoxTests
     public void A_crate_destroyed_while_waiting_for_a_video_is_never_called()
     {
         var field = new CrateField();
-        var ads = new FakeAds();
+        var ads = new FakeAdMediation { IsVideoRewardLoaded = true };
         AdManager.Initialize(ads);
         var box = field.Crate(BoxType.random, 2);
         box.OnVideoRewardButtonPressed();
         field.World.Destroy(box.gameObject);
         field.World.Step(CrateField.Frame);
         Assert.Empty(HumanBox.allBoxes);
-        ads.WatchToTheEnd();
+        ads.WatchVideoToEnd();
         Assert.Equal(2, box.level);
     }
 

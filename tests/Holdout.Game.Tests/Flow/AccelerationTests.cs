@@ -1,3 +1,4 @@
+using Holdout.Game.Tests.Ads;
 using Holdout.Engine;
 using Holdout.Game;
 
@@ -9,7 +10,7 @@ public class AccelerationTests
     {
         public required World World;
         public required GameManager Gm;
-        public required TestAdNetwork Ads;
+        public required FakeAdMediation Ads;
         public required GameObject Button;
         public required GameObject Indicator;
         public required Image Fill;
@@ -18,7 +19,7 @@ public class AccelerationTests
     private static Rig Build(bool videoReady = true)
     {
         var (world, gm) = FlowWorld.WithManager();
-        var ads = new TestAdNetwork { IsVideoRewardLoaded = videoReady };
+        var ads = new FakeAdMediation { IsVideoRewardLoaded = videoReady };
         AdManager.Initialize(ads);
         gm.accelerateDuration = 10f;
         gm.acceleratedTimescale = 3f;
@@ -35,7 +36,7 @@ public class AccelerationTests
     private static void Grant(Rig r)
     {
         r.Gm.OnAccelerateButtonPressed();
-        r.Ads.FinishRewarded(earned: true);
+        r.Ads.WatchVideoToEnd();
     }
 
     [Fact]
@@ -46,8 +47,8 @@ public class AccelerationTests
         Assert.False(r.Indicator.activeSelf);
 
         r.Gm.OnAccelerateButtonPressed();
-        Assert.Equal(1, r.Ads.RewardedRequests);
-        r.Ads.FinishRewarded(earned: true);
+        Assert.Equal(1, r.Ads.VideoRequests);
+        r.Ads.WatchVideoToEnd();
 
         Assert.True(PauseManager.Accelerated);
         Assert.Equal(3f, r.World.Time.timeScale);
@@ -63,13 +64,13 @@ public class AccelerationTests
     {
         var r = Build();
         r.Gm.OnAccelerateButtonPressed();
-        if (fails) r.Ads.FailRewarded(); else r.Ads.FinishRewarded(earned: false);
+        if (fails) r.Ads.FailVideo(); else r.Ads.CloseVideo();
         Assert.False(PauseManager.Accelerated);
         Assert.Equal(1f, r.World.Time.timeScale);
         Assert.False(r.Indicator.activeSelf);
 
         // The handlers left the events: a later paid video of someone else grants nothing here.
-        r.Ads.FinishRewarded(earned: true);
+        r.Ads.WatchVideoToEnd();
         Assert.False(PauseManager.Accelerated);
     }
 
@@ -79,7 +80,7 @@ public class AccelerationTests
         var r = Build(videoReady: false);
         Assert.False(r.Button.activeSelf);
         r.Gm.OnAccelerateButtonPressed();
-        Assert.Equal(0, r.Ads.RewardedRequests);
+        Assert.Equal(0, r.Ads.VideoRequests);
         r.Button.SetActive(true);
         r.Gm.OpenAcceleratePopUp();
         Assert.False(r.Button.activeSelf);

@@ -89,14 +89,16 @@ public class PlayTests
         gm.PurchaseHuman(1, BoxType.random);
         gm.AddCoins(12345);
         gm.current_wave = 6;
-        // Into the running wave until a zombie has fallen, so the wave is part way through.
-        int frames = 0;
-        while (!(WaveBar.instance.Zombie_Count > 0 && WaveBar.instance.Zombie_Count < WaveBar.instance.Zombie_Total_Count)
-               && frames < 60 * 300)
-        {
-            f.Step();
-            frames++;
-        }
+        // A wave of six set up by hand, one of which falls before the save: the wave is part way
+        // through whichever zombie the fight would have taken first.
+        gm.StartWave(6, 6);
+        f.Run(1.1f);   // every zombie of the first group has entered; all are still in their start delay
+        Assert.Equal(6, WaveBar.instance.Zombie_Count);
+        var first = (Zombie)Zombie.all_zombies[0];
+        first.current_health = 0f;
+        first.current_state = CharacterState.fainted;
+        first.BeginFaint();
+        f.Step();
         SaveSystem.SaveToPreferenceStore();
 
         var humans = Human.all_humans.Select(h => h.level).ToArray();
@@ -106,7 +108,8 @@ public class PlayTests
         int day = gm.current_wave;
         int remaining = WaveBar.instance.Zombie_Count;
         int total = WaveBar.instance.Zombie_Total_Count;
-        Assert.True(remaining > 0 && remaining < total);
+        Assert.Equal((6 - (first.level + 1), 6), (remaining, total));
+        Assert.InRange(remaining, 1, total - 1);
 
         f.Reload();
         f.Step();
@@ -115,7 +118,7 @@ public class PlayTests
         Assert.Equal(fainted, Human.all_humans.Select(h => h.current_state == CharacterState.fainted).ToArray());
         Assert.Equal(boxes, HumanBox.allBoxes.Select(b => (b.level, b.type)).ToArray());
         Assert.Equal(coins, f.Manager.coins);
-        Assert.True(day >= 6);
+        Assert.Equal(6, day);
         Assert.Equal(day, f.Manager.current_wave);
         Assert.Equal(remaining, WaveBar.instance.Zombie_Count);
         Assert.Equal(total, WaveBar.instance.Zombie_Total_Count);

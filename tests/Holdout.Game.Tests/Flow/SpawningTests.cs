@@ -1,3 +1,4 @@
+using Holdout.Game.Tests.Ads;
 using System.Numerics;
 using Holdout.Engine;
 using Holdout.Game;
@@ -149,7 +150,7 @@ public class SpawningTests
     public void A_finished_merge_asks_for_an_interstitial_without_waiting_for_it()
     {
         var (world, gm) = Field();
-        var ads = new TestAdNetwork { CanShowInterstitial = true };
+        var ads = new FakeAdMediation { CanShowInterstitial = true };
         AdManager.Initialize(ads);
         world.Prefs.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
         var a = gm.SpawnHuman(0, new Vector3(-0.5f, 0, 0), Quaternion.Identity);

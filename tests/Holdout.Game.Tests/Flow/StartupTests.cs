@@ -1,3 +1,4 @@
+using Holdout.Game.Tests.Ads;
 using Holdout.Engine;
 using Holdout.Game;
 
@@ -30,7 +31,7 @@ public class StartupTests
     [InlineData(false)]
     public void With_an_opening_interstitial_nothing_is_handed_over_until_it_closes_or_fails(bool closes)
     {
-        var ads = new TestAdNetwork { CanShowInterstitial = true };
+        var ads = new FakeAdMediation { CanShowInterstitial = true };
         var analytics = new RecordingPublisherAnalytics();
         using var f = new GameFixture(completedTutorial: true, ads: ads, analytics: analytics);
         f.Manager.normalTimescale = 0.5f;
@@ -59,7 +60,7 @@ public class StartupTests
     [Fact]
     public void An_active_acceleration_skips_the_opening_interstitial()
     {
-        var ads = new TestAdNetwork { CanShowInterstitial = true };
+        var ads = new FakeAdMediation { CanShowInterstitial = true };
         using var f = new GameFixture(completedTutorial: true, ads: ads);
         PauseManager.Accelerated = true;
         f.Step();

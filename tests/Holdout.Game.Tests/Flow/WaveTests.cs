@@ -1,3 +1,4 @@
+using Holdout.Game.Tests.Ads;
 using System.Numerics;
 using Holdout.Engine;
 using Holdout.Game;
@@ -185,7 +186,7 @@ public class WaveTests
     public void The_next_day_waits_for_the_between_days_interstitial(bool closes)
     {
         var (world, gm) = Field();
-        var ads = new TestAdNetwork { CanShowInterstitial = true };
+        var ads = new FakeAdMediation { CanShowInterstitial = true };
         AdManager.Initialize(ads);
         world.Prefs.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
         AddHuman(world, 0);
@@ -208,7 +209,7 @@ public class WaveTests
     public void Before_the_tutorial_is_done_no_interstitial_comes_between_days()
     {
         var (world, gm) = Field();
-        var ads = new TestAdNetwork { CanShowInterstitial = true };
+        var ads = new FakeAdMediation { CanShowInterstitial = true };
         AdManager.Initialize(ads);
         AddHuman(world, 0);
         gm.OnWaveFinish();

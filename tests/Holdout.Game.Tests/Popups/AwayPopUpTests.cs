@@ -1,3 +1,4 @@
+using Holdout.Game.Tests.Ads;
 using Holdout.Engine;
 using Holdout.Game;
 using Holdout.Game.Tests.Store;
@@ -105,7 +106,7 @@ public class AwayPopUpTests
         var (f, away) = Build(true, false, 1);
         away.Init(60f);
         away.GetRewardx2();
-        Assert.Equal(0, f.Ads.RewardedRequests);
+        Assert.Equal(0, f.Ads.VideoRequests);
         Assert.True(away.RewardPending);
     }
 
@@ -116,9 +117,9 @@ public class AwayPopUpTests
         away.Init(60f);
         f.Run(0.5f);
         away.GetRewardx2();
-        Assert.Equal(1, f.Ads.RewardedRequests);
+        Assert.Equal(1, f.Ads.VideoRequests);
 
-        f.Ads.FinishVideo(earned: false);
+        f.Ads.CloseVideo();
         f.Run(0.5f);
 
         Assert.True(IsShown(away));
@@ -135,7 +136,7 @@ public class AwayPopUpTests
         Assert.False(away.RewardPending);
         away.GetReward();
         away.GetRewardx2();
-        Assert.Equal(0, f.Ads.RewardedRequests);
+        Assert.Equal(0, f.Ads.VideoRequests);
         f.Run(0.5f);
         Assert.False(IsShown(away));
     }
@@ -163,14 +164,14 @@ public class AwayPopUpTests
         away.GetRewardx2();
         away.GetRewardx2();   // a second press before the video shows changes nothing
 
-        if (rewardedEnd) f.Ads.FinishVideo(earned: true);
+        if (rewardedEnd) f.Ads.WatchVideoToEnd();
         else f.Ads.FailVideo();
         f.Run(0.5f);
 
         Assert.Equal(paid, f.Manager.coins);
         Assert.False(IsShown(away));
         // Unsubscribed: a later video pays nothing more.
-        f.Ads.FinishVideo(earned: true);
+        f.Ads.WatchVideoToEnd();
         Assert.Equal(paid, f.Manager.coins);
     }
 

@@ -1,3 +1,4 @@
+using Holdout.Game.Tests.Ads;
 using System.Numerics;
 using Holdout.Engine;
 using Holdout.Game;

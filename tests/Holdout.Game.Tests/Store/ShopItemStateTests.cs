@@ -1,3 +1,4 @@
+using Holdout.Game.Tests.Ads;
 using Holdout.Game;
 
 namespace Holdout.Game.Tests.Store;
@@ -104,7 +105,7 @@ public class ShopItemStateTests
         f.Row(1).OnVideoRewardButton();
 
         Assert.Equal(StoreBuilder.NoSlotsMessage, f.ShownMessage);
-        Assert.Equal(0, f.Ads.RewardedRequests);
+        Assert.Equal(0, f.Ads.VideoRequests);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Holdout.Game.Tests.Ads;
 using Holdout.Engine;
 using Holdout.Game;
 
@@ -66,13 +67,13 @@ public class StorePurchaseTests
 
         row.OnVideoRewardButton();
         Assert.True(row.WaitingForVideoReward);
-        Assert.Equal(1, f.Ads.RewardedRequests);
+        Assert.Equal(1, f.Ads.VideoRequests);
         row.OnVideoRewardButton();   // both buttons wait while the video runs
         row.OnPurchase();
-        Assert.Equal(1, f.Ads.RewardedRequests);
+        Assert.Equal(1, f.Ads.VideoRequests);
         Assert.Null(f.ShownMessage);
 
-        f.Ads.FinishVideo(earned: true);
+        f.Ads.WatchVideoToEnd();
 
         Assert.False(row.WaitingForVideoReward);
         Assert.Equal(0, f.Manager.coins);
@@ -84,7 +85,7 @@ public class StorePurchaseTests
         Assert.False(f.Store.myPanel!.gameObject.activeSelf);
 
         // The row listens no more: a later video's end is not its business.
-        f.Ads.FinishVideo(earned: true);
+        f.Ads.WatchVideoToEnd();
         Assert.Equal(1, f.Manager.storeLevels[1]);
     }
 
@@ -98,7 +99,7 @@ public class StorePurchaseTests
         row.OnVideoRewardButton();
         f.Ads.IsVideoRewardLoaded = false;
 
-        f.Ads.FinishVideo(earned: false);
+        f.Ads.CloseVideo();
 
         Assert.False(row.WaitingForVideoReward);
         Assert.Equal(0, f.Manager.storeLevels[1]);
@@ -122,7 +123,7 @@ public class StorePurchaseTests
         Assert.Equal(0, f.Manager.storeLevels[1]);
         Assert.False(row.videoButton!.gameObject.activeSelf);   // refreshed: no video on offer now
         row.OnVideoRewardButton();
-        Assert.Equal(1, f.Ads.RewardedRequests);
+        Assert.Equal(1, f.Ads.VideoRequests);
     }
 
     [Fact]
@@ -135,7 +136,7 @@ public class StorePurchaseTests
 
         row.OnVideoRewardButton();
 
-        Assert.Equal(0, f.Ads.RewardedRequests);
+        Assert.Equal(0, f.Ads.VideoRequests);
         Assert.False(row.WaitingForVideoReward);
         Assert.False(row.videoButton!.gameObject.activeSelf);
     }
