@@ -79,4 +79,29 @@ public sealed class GameSceneTests
         Assert.Equal(1, crates);
         world.Dispose();
     }
+
+    [Theory]
+    [InlineData(400f, 900f)]
+    [InlineData(800f, 600f)]
+    [InlineData(540f, 960f)]
+    public void Dark_layers_behind_pop_ups_and_the_tutorial_cover_the_whole_window(float width, float height)
+    {
+        using var dir = new TempFolder();
+        var world = new World(new MemoryPreferenceStore(), 3) { ScreenSize = new Vector2(width, height) };
+        new GameSceneFactory().Build(world, new HostContext(new HostOptions { ProfileDirectory = dir.Path }, false));
+        world.Run(0.5f);
+        var rects = new List<RectTransform>();
+        world.Scene.FindObjectsOfType(rects, includeInactive: true);
+        int shades = 0;
+        foreach (var r in rects)
+        {
+            if (r.gameObject.name is not ("Shade" or "TutorialShade")) continue;
+            shades++;
+            var s = r.ScreenRect;
+            Assert.True(s.x <= 0f && s.y <= 0f && s.x + s.width >= width && s.y + s.height >= height,
+                $"{r.gameObject.name} under {r.transform.parent?.gameObject.name} covers only {s.x},{s.y} {s.width}x{s.height}");
+        }
+        Assert.True(shades >= 2, $"found {shades} dark layers");
+        world.Dispose();
+    }
 }

@@ -12,6 +12,10 @@ internal static class CutoutPainter
 
     public static void Draw(Rectangle rect, Vector2 center, float radius, RColor color)
     {
+        // Veils reach well past the screen so a shrunken interface still leaves no margin; only
+        // the part on screen is drawn.
+        rect = OnScreen(rect, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
         if (radius <= 0.5f)
         {
             Raylib.DrawRectangleRec(rect, color);
@@ -45,6 +49,13 @@ internal static class CutoutPainter
         float glow = color.A / 255f;
         Raylib.DrawRing(center, radius, radius + 3f, 0, 360, segments, new RColor((byte)255, (byte)255, (byte)255, (byte)(150 * glow)));
         Raylib.EndScissorMode();
+    }
+
+    public static Rectangle OnScreen(Rectangle r, float width, float height)
+    {
+        float l = MathF.Max(r.X, 0f), t = MathF.Max(r.Y, 0f);
+        float right = MathF.Min(r.X + r.Width, width), bottom = MathF.Min(r.Y + r.Height, height);
+        return new Rectangle(l, t, MathF.Max(0f, right - l), MathF.Max(0f, bottom - t));
     }
 
     private static Vector2? Corner(Vector2 c, float r, Vector2 d0, Vector2 d1)

@@ -64,7 +64,7 @@ public static class TutorialBuilder
     {
         // The dark layer covers the screen unscaled; the mask beside it only carries the hole's place and size.
         var shade = UiKit.Rect(world, "TutorialShade", parent);
-        shade.Stretch();
+        shade.Stretch(-UiKit.ShadeBleed, -UiKit.ShadeBleed, -UiKit.ShadeBleed, -UiKit.ShadeBleed);
         var cutout = shade.gameObject.AddComponent<CutoutMaskUI>();
         cutout.color = MaskColor;
         cutout.raycastTarget = true;

@@ -89,11 +89,18 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// How far a full-screen layer reaches past its parent on every side, in canvas units: the
+    /// smart scaler shrinks the layers about the middle on narrow screens, and a dark layer
+    /// that shrank with them would leave bright margins the pointer could reach through.
+    /// </summary>
+    public const float ShadeBleed = 2000f;
+
     /// <summary>A full-screen dark layer that catches clicks behind a pop-up.</summary>
     public static Image ShadeLayer(World world, string name, Transform parent)
     {
         var img = Panel(world, name, parent, ShadeColor, corner: 0);
-        img.rectTransform.Stretch();
+        img.rectTransform.Stretch(-ShadeBleed, -ShadeBleed, -ShadeBleed, -ShadeBleed);
         return img;
     }
 }
