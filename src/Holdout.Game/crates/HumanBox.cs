@@ -275,9 +275,10 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
             if (curve.Evaluate(x) >= y) break;
         }
         float v = minInclusive + (maxExclusive - minInclusive) * x;
-        // Lower bound first, then the upper one: an empty range (max ≤ min) ends on max − 1.
+        // The top first, then the bottom: an empty range (max ≤ min, a roll with no levels to draw
+        // from) settles on its minimum and never on a level below it, such as −1.
+        if (v > maxExclusive - 1) v = maxExclusive - 1;
         if (v < minInclusive) v = minInclusive;
-        else if (v > maxExclusive - 1) v = maxExclusive - 1;
         return (int)MathF.Floor(v);
     }
 

@@ -75,6 +75,57 @@ public class DeathSequenceTests
     }
 
     [Fact]
+    public void ThePrizeIsShownOnceOverTheSpotWhereTheZombieFell()
+    {
+        var (f, _) = Field(queued: 0, limit: 4);
+        using var __ = f;
+        f.CameraAndFloor();
+        var earned = f.World.CreateObject("Earned", f.Ctx.OverlayRoot!).AddComponent<RectTransform>();
+        earned.Stretch();
+        f.Manager.coinEarnContainer = earned.transform;
+        f.Manager.prompt = new Template<Prompt>("prompt", w =>
+        {
+            var p = w.CreateObject("Prompt").AddComponent<RectTransform>().gameObject.AddComponent<Prompt>();
+            p.text = p.gameObject.AddComponent<Text>();
+            return p;
+        });
+        UnitField.Freeze(f.Human(0, Vector3.Zero));
+        var z = ReadyZombie(f, 0, new Vector3(5, 0, 5), prize: 30);
+        f.WaitOutStartDelays();
+        f.Run(1f); // it walks in before it falls
+        var body = z.transform;
+
+        z.current_health = 0f;
+        f.Step();
+
+        // The body no longer moves across the field, only down into it.
+        var fellAt = new Vector3(body.position.X, 0f, body.position.Z);
+        Assert.True(fellAt.X < 4.5f && fellAt.Z < 4.5f, "the zombie had moved from where it appeared");
+
+        var prompt = Assert.Single(Prompts(earned.transform));
+        Assert.Equal("+30", prompt.text!.text);
+        var expected = f.World.MainCamera!.WorldToScreenPoint(fellAt + Vector3.UnitY);
+        var at = prompt.GetComponent<RectTransform>()!.screenPosition;
+        Assert.Equal(expected.X, at.X, 1);
+        Assert.Equal(expected.Y, at.Y, 1);
+
+        f.Step(10); // the body sinks on without paying again
+        Assert.Equal(130, f.Manager.coins);
+        Assert.Single(Prompts(earned.transform));
+    }
+
+    private static List<Prompt> Prompts(Transform container)
+    {
+        var found = new List<Prompt>();
+        for (int i = 0; i < container.childCount; i++)
+        {
+            var p = container.GetChild(i).gameObject.GetComponent<Prompt>();
+            if (p is not null) found.Add(p);
+        }
+        return found;
+    }
+
+    [Fact]
     public void TwoFallingInOneFrameEachPayOnceAndEndTheDayOnce()
     {
         var (f, bar) = Field(queued: 0, limit: 4);

@@ -31,6 +31,23 @@ public class StateMachineTests
     }
 
     [Theory]
+    [InlineData(2.99f, CharacterState.attacking)]
+    [InlineData(3f, CharacterState.walking)]   // exactly at reach: still out of it, so it closes in
+    public void ZombieAttacksOnlyStrictlyWithinReachAndWalksOtherwise(float distance, CharacterState expected)
+    {
+        using var f = new UnitField();
+        var z = ReadyZombie(f, new Vector3(0, 0, 5), -Vector3.UnitZ);
+        z.range_attack_forward_offset = 0f;
+        z.range_attack = 3f;
+        var h = UnitField.Freeze(f.Human(0, new Vector3(0, 0, 5f - distance)));
+
+        f.Step();
+
+        Assert.Same(h, z.current_target);
+        Assert.Equal(expected, z.current_state);
+    }
+
+    [Theory]
     [InlineData(5.5f, true)]   // 3.5 from the reach centre two units ahead
     [InlineData(-3f, false)]   // 3 from the human but 5 from the reach centre
     public void ReachIsMeasuredFromTheCentreAheadOfTheUnit(float z, bool targeted)

@@ -116,9 +116,21 @@ public class CratesInGameTests
         Assert.False(bar.HasFreeSlot());
         Assert.Equal("thumb:crate", bar.GetSlot(3).thumb!.sprite);
 
-        Tap(game, box);
+        // For the one frame between leaving the registry and its human arriving, the slot is free.
+        var p = game.ScreenPointOf(box.transform.position + new Vector3(0f, 0.5f, 0f));
+        game.Press(p);
+        game.Step();
+        Assert.True(box.IsSpawning);
+        Assert.True(bar.HasFreeSlot());
+        bar.UpdateSlots();
+        Assert.Equal("thumb:empty", bar.GetSlot(3).thumb!.sprite);
+
+        game.Release(p);
+        game.Step();
+        Assert.False(box.gameObject.IsAlive());
         Assert.False(bar.HasFreeSlot());
         Assert.NotEqual("thumb:crate", bar.GetSlot(3).thumb!.sprite);
+        Assert.NotEqual("thumb:empty", bar.GetSlot(3).thumb!.sprite);
 
         h1.level = 1;
         game.Manager.Merge2(h1, h2);

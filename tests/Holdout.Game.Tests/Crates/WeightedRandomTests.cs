@@ -71,11 +71,14 @@ public class WeightedRandomTests
         Assert.True(counts[4] > 0);
     }
 
-    [Fact]
-    public void An_empty_range_settles_on_max_minus_one_without_failing()
+    [Theory]
+    [InlineData(1, 0.5f)] // max_level 1: [1, 1) holds no level
+    [InlineData(0, 0f)]   // max_level 0, x exactly 0: must not settle on −1
+    [InlineData(0, 0.5f)]
+    [InlineData(0, 1f)]
+    public void An_empty_range_settles_on_its_minimum_without_failing(int maxExclusive, float x)
     {
-        // max_level 1: the range [1, 1) is empty; the draw settles on max − 1 = 0 instead of failing.
-        Assert.Equal(0, HumanBox.WeightedRandom(1, 1, AnimationCurve.Constant(0, 1, 1), Always(0.5f)));
+        Assert.Equal(1, HumanBox.WeightedRandom(1, maxExclusive, AnimationCurve.Constant(0, 1, 1), Always(x)));
     }
 
     [Fact]
