@@ -165,4 +165,30 @@ public class StartupTests
         Assert.Equal("1,0", store.GetString(SaveSystem.HUMANS_KEY, ""));
         Assert.Equal("2,0", store.GetString(SaveSystem.BOXES_KEY, ""));
     }
+    [Fact]
+    public void Restored_crates_skip_their_arrival_and_a_fainted_human_lies_down_from_the_first_frame()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(SaveSystem.HUMANS_KEY, "0,1");
+        store.SetString(SaveSystem.HUMAN_ENERGY_KEY, "5,2");
+        store.SetString(SaveSystem.HUMAN_FAINTED_KEY, "0,1");
+        store.SetString(SaveSystem.BOXES_KEY, "1,3");
+        store.SetString(SaveSystem.BOXES_TYPES_KEY, "0,1");
+        using var f = new GameFixture(completedTutorial: true, store: store);
+        f.Step();
+
+        Assert.Equal(2, HumanBox.allBoxes.Count);
+        foreach (var box in HumanBox.allBoxes)
+            Assert.NotEqual(box.mySpawnAnimation, box.myAnimationController!.CurrentState);
+        Assert.NotEqual(HumanBox.allBoxes[0].transform.position, HumanBox.allBoxes[1].transform.position);
+
+        var tired = Human.all_humans[1];
+        Assert.Equal(CharacterState.fainted, tired.current_state);
+        // The saved health, plus what one frame of lying down gives back.
+        Assert.InRange(tired.current_health, 2f, 2.1f);
+        Assert.Equal(tired.DieAnimation, tired.UnitAnimator!.CurrentState);
+        Assert.Equal(1f, tired.UnitAnimator.NormalizedTime);
+        Assert.Equal(5f, Human.all_humans[0].current_health);
+        Assert.NotEqual(CharacterState.fainted, Human.all_humans[0].current_state);
+    }
 }
