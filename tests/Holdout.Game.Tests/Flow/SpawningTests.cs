@@ -100,8 +100,8 @@ public class SpawningTests
         var aStart = a.transform.position;
         var bStart = b.transform.position;
         var mid = (aStart + bStart) * 0.5f;
-        int raised = 0;
-        GameManager.OnStoreRelevantChange += () => raised++;
+        var topLevelAtRaise = new List<int>();
+        GameManager.OnStoreRelevantChange += () => topLevelAtRaise.Add(gm.max_level);
 
         a.level = 1;
         gm.Merge2(a, b);
@@ -125,8 +125,8 @@ public class SpawningTests
         Assert.Equal(Vector3.One, merged.transform.localScale);
         Assert.True(Vector3.Distance(Maths.Flat(merged.transform.position), Maths.Flat(mid)) < 0.05f);
         Assert.Equal(1, gm.max_level);
-        // Once by the spawn, once for the new top level.
-        Assert.Equal(2, raised);
+        // Once by the spawn, before the top level moves, and once for the new top level.
+        Assert.Equal(new[] { 0, 1 }, topLevelAtRaise);
         Assert.Equal("1", world.Prefs.GetString(SaveSystem.HUMANS_KEY));
     }
 
