@@ -146,13 +146,18 @@ public class SpawningTests
         Assert.Equal(2, gm.max_level);
     }
 
-    [Fact]
-    public void A_finished_merge_asks_for_an_interstitial_without_waiting_for_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_finished_merge_asks_for_an_interstitial_without_waiting_for_it_unless_accelerated(bool accelerated)
     {
         var (world, gm) = Field();
         var ads = new FakeAdMediation { CanShowInterstitial = true };
         AdManager.Initialize(ads);
         world.Prefs.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
+        gm.accelerateDuration = 100f;
+        gm.acceleratedTimescale = 1f;
+        PauseManager.Accelerated = accelerated;
         var a = gm.SpawnHuman(0, new Vector3(-0.5f, 0, 0), Quaternion.Identity);
         var b = gm.SpawnHuman(0, new Vector3(0.5f, 0, 0), Quaternion.Identity);
         a.level = 1;
@@ -160,7 +165,7 @@ public class SpawningTests
         world.Run(0.3f);
         Assert.Equal(0, ads.InterstitialRequests);
         world.Run(0.3f);
-        Assert.Equal(1, ads.InterstitialRequests);
+        Assert.Equal(accelerated ? 0 : 1, ads.InterstitialRequests);
         Assert.Single(Human.all_humans);
     }
 
