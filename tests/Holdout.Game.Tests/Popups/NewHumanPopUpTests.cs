@@ -70,10 +70,15 @@ public class NewHumanPopUpTests
         popup.ShowPopUp(1);
         var first = popup.Model!;
         f.Run(0.1f);
+        float opened = popup.contPanel!.OpenRatio;
+        Assert.InRange(opened, 0.1f, 0.9f);
 
         popup.ShowPopUp(2);
         var second = popup.Model!;
         f.Step();
+
+        // The panel goes on opening from where it stood rather than starting again from closed.
+        Assert.True(popup.contPanel.OpenRatio > opened);
 
         Assert.False(first.gameObject.IsAlive());
         Assert.True(second.gameObject.IsAlive());

@@ -106,5 +106,18 @@ public class ScreenUtilityTests
         world.Step(1f / 60f);
 
         Assert.Equal(new[] { 1, 2 }, calls);
+
+        // A press that lands on an interface element above the collider is the element's, not the catcher's.
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(540, 960);
+        var panel = UiKit.Panel(world, "Panel", canvas.transform, Color.white);
+        panel.rectTransform.Stretch();
+        calls.Clear();
+        world.Input.PressAt(at);
+        world.Step(1f / 60f);
+        world.Input.ReleaseAt(at);
+        world.Step(1f / 60f);
+
+        Assert.Empty(calls);
     }
 }
