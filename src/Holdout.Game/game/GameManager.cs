@@ -71,6 +71,9 @@ public sealed partial class GameManager : Component
     public int debugHumanToSpawn;
     public long debugCoinsToSet;
 
+    /// <summary>True while start-up rebuilds the saved field; saving waits meanwhile.</summary>
+    internal bool restoringField;
+
     protected override void Awake() => instance = this;
 
     /// <summary>Raises <see cref="OnStoreRelevantChange"/>; only the controller raises it.</summary>
@@ -103,12 +106,24 @@ public sealed partial class GameManager : Component
             slots.CheckAddSlot(max_level);
         }
 
-        // 6: humans come back at fresh spots of the spawn circle, never where they stood.
-        for (int i = 0; i < humans.Count; i++)
-            SpawnHuman(humans[i], energy[i], fainted[i] > 0, RandomSpawnPoint(), Quaternion.Identity);
+        // 6-7: the field is rebuilt from the store, so the store already holds it. Each restored
+        // human would otherwise save a field without its crates and without the running wave, and a
+        // game closed during the opening interstitial would lose both; the hold ends at the first
+        // save after the hand-over (the wave start at the latest).
+        restoringField = true;
+        try
+        {
+            // 6: humans come back at fresh spots of the spawn circle, never where they stood.
+            for (int i = 0; i < humans.Count; i++)
+                SpawnHuman(humans[i], energy[i], fainted[i] > 0, RandomSpawnPoint(), Quaternion.Identity);
 
-        // 7: crates come back at fresh free spots, without the arrival animation.
-        for (int i = 0; i < boxes.Count; i++) SpawnBox(boxes[i], boxesTypes[i], false);
+            // 7: crates come back at fresh free spots, without the arrival animation.
+            for (int i = 0; i < boxes.Count; i++) SpawnBox(boxes[i], boxesTypes[i], false);
+        }
+        finally
+        {
+            restoringField = false;
+        }
 
         // 8
         ShowCoins();

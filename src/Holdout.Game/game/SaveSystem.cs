@@ -42,8 +42,9 @@ public static class SaveSystem
     public static void SaveToPreferenceStore()
     {
         if (!TutorialManager.TutorialCompleted) return;
-        var prefs = World.Current.Prefs;
         var gm = GameManager.instance;
+        if (gm is not null && gm.restoringField) return;
+        var prefs = World.Current.Prefs;
 
         var humans = Human.all_humans;
         var levels = new StringBuilder();

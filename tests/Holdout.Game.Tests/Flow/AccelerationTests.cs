@@ -140,9 +140,15 @@ public class AccelerationTests
         var r = Build();
         r.Ads.CanShowInterstitial = true;
         r.World.Prefs.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
+        var analytics = new RecordingPublisherAnalytics();
+        ZAnalytics.Publisher = analytics;
         Grant(r);
         r.Gm.OnWaveFinish();
-        r.World.Run(1f);
+        // Three times as fast: the two seconds between days are over after two thirds of a real one.
+        r.World.Run(0.6f);
+        Assert.Empty(analytics.LevelsOf(PublisherAnalyticsCall.LevelStart));
+        r.World.Run(0.1f);
+        Assert.Equal(new[] { 2 }, analytics.LevelsOf(PublisherAnalyticsCall.LevelStart));
         Assert.Equal(0, r.Ads.InterstitialRequests);
     }
 }

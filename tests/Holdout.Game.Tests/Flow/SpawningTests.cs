@@ -100,8 +100,8 @@ public class SpawningTests
         var aStart = a.transform.position;
         var bStart = b.transform.position;
         var mid = (aStart + bStart) * 0.5f;
-        int raised = 0;
-        GameManager.OnStoreRelevantChange += () => raised++;
+        var topLevelAtRaise = new List<int>();
+        GameManager.OnStoreRelevantChange += () => topLevelAtRaise.Add(gm.max_level);
 
         a.level = 1;
         gm.Merge2(a, b);
@@ -125,8 +125,8 @@ public class SpawningTests
         Assert.Equal(Vector3.One, merged.transform.localScale);
         Assert.True(Vector3.Distance(Maths.Flat(merged.transform.position), Maths.Flat(mid)) < 0.05f);
         Assert.Equal(1, gm.max_level);
-        // Once by the spawn, once for the new top level.
-        Assert.Equal(2, raised);
+        // Once by the spawn, before the top level moves, and once for the new top level.
+        Assert.Equal(new[] { 0, 1 }, topLevelAtRaise);
         Assert.Equal("1", world.Prefs.GetString(SaveSystem.HUMANS_KEY));
     }
 
@@ -146,13 +146,18 @@ public class SpawningTests
         Assert.Equal(2, gm.max_level);
     }
 
-    [Fact]
-    public void A_finished_merge_asks_for_an_interstitial_without_waiting_for_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_finished_merge_asks_for_an_interstitial_without_waiting_for_it_unless_accelerated(bool accelerated)
     {
         var (world, gm) = Field();
         var ads = new FakeAdMediation { CanShowInterstitial = true };
         AdManager.Initialize(ads);
         world.Prefs.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
+        gm.accelerateDuration = 100f;
+        gm.acceleratedTimescale = 1f;
+        PauseManager.Accelerated = accelerated;
         var a = gm.SpawnHuman(0, new Vector3(-0.5f, 0, 0), Quaternion.Identity);
         var b = gm.SpawnHuman(0, new Vector3(0.5f, 0, 0), Quaternion.Identity);
         a.level = 1;
@@ -160,7 +165,7 @@ public class SpawningTests
         world.Run(0.3f);
         Assert.Equal(0, ads.InterstitialRequests);
         world.Run(0.3f);
-        Assert.Equal(1, ads.InterstitialRequests);
+        Assert.Equal(accelerated ? 0 : 1, ads.InterstitialRequests);
         Assert.Single(Human.all_humans);
     }
 

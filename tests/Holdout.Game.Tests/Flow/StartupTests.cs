@@ -130,4 +130,65 @@ public class StartupTests
         Assert.Equal(resumed ? total : fresh, WaveBar.instance.Zombie_Total_Count);
         Assert.Equal(resumed ? count : fresh, store.GetInt(SaveSystem.WAVE_ZOMBIE_COUNT_KEY));
     }
+    [Fact]
+    public void Quitting_during_the_opening_interstitial_loses_no_crate_and_no_running_wave()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(SaveSystem.HUMANS_KEY, "1,0");
+        store.SetString(SaveSystem.BOXES_KEY, "2,0");
+        store.SetString(SaveSystem.BOXES_TYPES_KEY, "1,2");
+        store.SetInt(SaveSystem.WAVE_ZOMBIE_COUNT_KEY, 5);
+        store.SetInt(SaveSystem.WAVE_ZOMBIE_TOTAL_COUNT_KEY, 9);
+        string savedAt = store.GetString(SaveSystem.TIME_SAVE_KEY, "");
+
+        var ads = new FakeAdMediation { CanShowInterstitial = true };
+        using (var f = new GameFixture(completedTutorial: true, store: store, ads: ads))
+        {
+            f.Step(10);
+            Assert.Equal(1, ads.InterstitialRequests);
+            Assert.Equal(2, HumanBox.allBoxes.Count);
+        }
+
+        // The field rebuilt behind the advert is the stored one: nothing of it was written half-done.
+        Assert.Equal("2,0", store.GetString(SaveSystem.BOXES_KEY, ""));
+        Assert.Equal("1,2", store.GetString(SaveSystem.BOXES_TYPES_KEY, ""));
+        Assert.Equal(5, store.GetInt(SaveSystem.WAVE_ZOMBIE_COUNT_KEY, -1));
+        Assert.Equal(9, store.GetInt(SaveSystem.WAVE_ZOMBIE_TOTAL_COUNT_KEY, -1));
+        Assert.Equal(savedAt, store.GetString(SaveSystem.TIME_SAVE_KEY, ""));
+
+        using var again = new GameFixture(completedTutorial: true, store: store);
+        again.Step();
+        Assert.Equal(new[] { (2, BoxType.purchase), (0, BoxType.random) },
+            HumanBox.allBoxes.Select(b => (b.level, b.type)).ToArray());
+        Assert.Equal((5, 9), (WaveBar.instance.Zombie_Count, WaveBar.instance.Zombie_Total_Count));
+        // Once the game is handed over, the first save holds the whole field again.
+        Assert.Equal("1,0", store.GetString(SaveSystem.HUMANS_KEY, ""));
+        Assert.Equal("2,0", store.GetString(SaveSystem.BOXES_KEY, ""));
+    }
+    [Fact]
+    public void Restored_crates_skip_their_arrival_and_a_fainted_human_lies_down_from_the_first_frame()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(SaveSystem.HUMANS_KEY, "0,1");
+        store.SetString(SaveSystem.HUMAN_ENERGY_KEY, "5,2");
+        store.SetString(SaveSystem.HUMAN_FAINTED_KEY, "0,1");
+        store.SetString(SaveSystem.BOXES_KEY, "1,3");
+        store.SetString(SaveSystem.BOXES_TYPES_KEY, "0,1");
+        using var f = new GameFixture(completedTutorial: true, store: store);
+        f.Step();
+
+        Assert.Equal(2, HumanBox.allBoxes.Count);
+        foreach (var box in HumanBox.allBoxes)
+            Assert.NotEqual(box.mySpawnAnimation, box.myAnimationController!.CurrentState);
+        Assert.NotEqual(HumanBox.allBoxes[0].transform.position, HumanBox.allBoxes[1].transform.position);
+
+        var tired = Human.all_humans[1];
+        Assert.Equal(CharacterState.fainted, tired.current_state);
+        // The saved health, plus what one frame of lying down gives back.
+        Assert.InRange(tired.current_health, 2f, 2.1f);
+        Assert.Equal(tired.DieAnimation, tired.UnitAnimator!.CurrentState);
+        Assert.Equal(1f, tired.UnitAnimator.NormalizedTime);
+        Assert.Equal(5f, Human.all_humans[0].current_health);
+        Assert.NotEqual(CharacterState.fainted, Human.all_humans[0].current_state);
+    }
 }
