@@ -57,37 +57,48 @@ public sealed class RectTransform : Component
         get
         {
             var parent = ParentRect;
-            Vector2 pSize = parent is not null ? parent.LocalRect.size : canvas?.size ?? World.ScreenSize;
-            var aMin = anchorMin * pSize;
-            var aMax = anchorMax * pSize;
-            var size = aMax - aMin + sizeDelta;
-            var pivotPos = Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition;
-            var origin = pivotPos - pivot * size;
-            return new Rect(origin.X, origin.Y, size.X, size.Y);
+            return RectIn(parent is not null ? parent.LocalRect.size : canvas?.size ?? World.ScreenSize);
         }
+    }
+
+    private Rect RectIn(Vector2 parentSize)
+    {
+        var aMin = anchorMin * parentSize;
+        var aMax = anchorMax * parentSize;
+        var size = aMax - aMin + sizeDelta;
+        var pivotPos = Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition;
+        var origin = pivotPos - pivot * size;
+        return new Rect(origin.X, origin.Y, size.X, size.Y);
     }
 
     public Vector2 rectSize => LocalRect.size;
 
     /// <summary>
     /// Maps this widget's content space (canvas units from its top-left corner) to the screen:
-    /// screen = origin + q * k.
+    /// screen = origin + q * k. Hands back the widget's local rectangle too, taken from the
+    /// parent's frame, so one walk up the parents serves both (the renderer asks for every widget
+    /// every frame).
     /// </summary>
-    private (Vector2 origin, Vector2 k) Frame()
+    private (Vector2 origin, Vector2 k, Rect local) Frame()
     {
         var parent = ParentRect;
-        (Vector2 origin, Vector2 k) pf;
-        if (parent is not null) pf = parent.Frame();
+        Vector2 parentOrigin, parentK, parentSize;
+        if (parent is not null)
+        {
+            var pf = parent.Frame();
+            (parentOrigin, parentK, parentSize) = (pf.origin, pf.k, pf.local.size);
+        }
         else
         {
-            float f = canvas?.scaleFactor ?? 1f;
-            pf = (Vector2.Zero, new Vector2(f, f));
+            var c = canvas;
+            float f = c?.scaleFactor ?? 1f;
+            (parentOrigin, parentK, parentSize) = (Vector2.Zero, new Vector2(f, f), c?.size ?? World.ScreenSize);
         }
-        var local = LocalRect;
+        var local = RectIn(parentSize);
         var pivotInParent = local.position + pivot * local.size;
         var s = new Vector2(transform.localScale.X, transform.localScale.Y);
-        var origin = pf.origin + (pivotInParent + (local.position - pivotInParent) * s) * pf.k;
-        return (origin, pf.k * s);
+        var origin = parentOrigin + (pivotInParent + (local.position - pivotInParent) * s) * parentK;
+        return (origin, parentK * s, local);
     }
 
     /// <summary>The widget's rectangle in screen pixels, after every scale above it.</summary>
@@ -95,8 +106,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var (origin, k) = Frame();
-            var size = LocalRect.size * k;
+            var (origin, k, local) = Frame();
+            var size = local.size * k;
             var lo = Vector2.Min(origin, origin + size);
             var hi = Vector2.Max(origin, origin + size);
             return new Rect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
