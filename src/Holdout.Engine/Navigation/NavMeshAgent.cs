@@ -11,6 +11,8 @@ public sealed class NavMeshAgent : Component
 {
     private Vector3 _destination;
     private bool _hasDestination;
+    // The world's navigation, looked up once when enabled rather than twice a frame.
+    private NavigationSystem? _navigation;
 
     public float speed { get; set; } = 3.5f;
     public float acceleration { get; set; } = 30f;
@@ -48,18 +50,23 @@ public sealed class NavMeshAgent : Component
         _hasDestination = false;
     }
 
-    protected internal override void OnEnable() => World.Services.GetOrCreateNavigation().Add(this);
+    protected internal override void OnEnable()
+    {
+        _navigation = World.Services.GetOrCreateNavigation();
+        _navigation.Add(this);
+    }
 
     protected internal override void OnDisable()
     {
         velocity = Vector3.Zero;
-        World.Services.GetOrCreateNavigation().Remove(this);
+        _navigation?.Remove(this);
     }
 
     protected internal override void Update()
     {
         float dt = World.Time.deltaTime;
         if (dt <= 0f) return;
+        var navigation = _navigation ??= World.Services.GetOrCreateNavigation();
         var pos = transform.position;
         var desired = Vector3.Zero;
         if (_hasDestination && !isStopped && speed > 0f)
@@ -71,13 +78,13 @@ public sealed class NavMeshAgent : Component
                 // Slow down in the last stretch so the agent does not overshoot.
                 float v = MathF.Min(speed, dist / MathF.Max(dt, 1e-4f));
                 desired = to / dist * v;
-                desired += World.Services.GetOrCreateNavigation().Avoidance(this, pos, desired) * speed;
+                desired += navigation.Avoidance(this, pos, desired) * speed;
                 if (desired.LengthSquared() > speed * speed) desired = Vector3.Normalize(desired) * speed;
             }
         }
         velocity = Maths.MoveTowards(velocity, desired, acceleration * dt);
         if (velocity.LengthSquared() < 1e-10f) { velocity = Vector3.Zero; return; }
-        transform.position = World.Services.GetOrCreateNavigation().KeepOutOfObstacles(this, pos + velocity * dt, pos);
+        transform.position = navigation.KeepOutOfObstacles(this, pos + velocity * dt, pos);
         if (updateRotation && velocity.LengthSquared() > 0.01f)
         {
             var f = Maths.RotateTowards(Maths.Flat(transform.forward), Maths.Flat(velocity), angularSpeed * Maths.Deg2Rad * dt, 1f);
