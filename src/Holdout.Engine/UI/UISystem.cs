@@ -11,7 +11,6 @@ public sealed class UISystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
-    private readonly List<Component> _scratch = new();
     private Button? _pressedButton;
     private GameObject? _pressedWidget;
 
@@ -161,7 +160,6 @@ public sealed class UISystem
         // The first object up the chain that handles the event gets it.
         for (var t = start.transform; t is not null; t = t.parent)
         {
-            _scratch.Clear();
             var go = t.gameObject;
             bool handled = false;
             for (int k = 0; k < go.ComponentCount; k++)
