@@ -200,23 +200,23 @@ public abstract class Character : Component
 
     public virtual void BeginFaint()
     {
-        if (agent is not null)
-        {
-            agent.speed = 0f;
-            agent.enabled = false;
-        }
+        StopAgent();
         animator?.Play(DieAnimation);
         SoundManager.Instance?.PlayAudio(DieSound);
     }
 
     public virtual void InstaFaint()
     {
-        if (agent is not null)
-        {
-            agent.speed = 0f;
-            agent.enabled = false;
-        }
+        StopAgent();
         animator?.Play(DieAnimation, -1, 1f);
+    }
+
+    /// <summary>A fainted unit stands where it fell: navigation neither moves nor steers it.</summary>
+    private void StopAgent()
+    {
+        if (agent is null) return;
+        agent.speed = 0f;
+        agent.enabled = false;
     }
 
     public void Walk()

@@ -247,16 +247,12 @@ public class Human : Character, IAnimationEventReceiver
         gameObject.GetComponentsInChildren(found, includeInactive: true);
         _outlines = new List<ModelRenderer>(found.Count);
         for (int i = 0; i < found.Count; i++)
-            if (!IsUnder(found[i].transform, circle) && !IsUnder(found[i].transform, particle_system)) _outlines.Add(found[i]);
+        {
+            var t = found[i].transform;
+            if (!TransformTree.IsUnder(t, circle?.transform) && !TransformTree.IsUnder(t, particle_system?.transform))
+                _outlines.Add(found[i]);
+        }
         return _outlines;
-    }
-
-    private static bool IsUnder(Transform t, GameObject? root)
-    {
-        if (root is null) return false;
-        for (var p = t; p is not null; p = p.parent)
-            if (p == root.transform) return true;
-        return false;
     }
 
     public void DestroyHumanToMerge()

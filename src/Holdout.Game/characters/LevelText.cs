@@ -18,12 +18,12 @@ public sealed class LevelText : Component
 
     protected override void Update()
     {
-        if (!c.IsAlive() || !c!.gameObject.IsAlive())
+        if (!c.IsAlive())
         {
             Destroy(gameObject);
             return;
         }
-        OverlayPlacement.PlaceOver(World, Rect, transform, c.transform.position + Lift);
+        OverlayPlacement.PlaceOver(World, Rect, transform, c!.transform.position + Lift);
         if (text is not null && _shownLevel != c.level)
         {
             _shownLevel = c.level;

@@ -12,6 +12,7 @@ public sealed class CrateVideoButton : Component
     public Transform? target;
     /// <summary>Point above the crate, in world units, where the button sits.</summary>
     public Vector3 worldOffset = new(0f, 2.1f, 0f);
+    private RectTransform? _rect;
 
     protected override void OnEnable() => Follow();
 
@@ -21,10 +22,13 @@ public sealed class CrateVideoButton : Component
     {
         var cam = World.MainCamera;
         if (target is null || !target.gameObject.IsAlive() || !cam.IsAlive()) return;
-        var rect = GetComponent<RectTransform>();
+        var rect = Rect;
         if (rect is null) return;
         var screen = cam!.WorldToScreenPoint(target.position + worldOffset);
         if (screen.Z <= 0f) return; // behind the camera
         rect.screenPosition = new Vector2(screen.X, screen.Y);
     }
+
+    // Looked up once: the button follows its crate every frame while it shows.
+    private RectTransform? Rect => _rect ??= GetComponent<RectTransform>();
 }

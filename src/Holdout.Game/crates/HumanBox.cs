@@ -158,14 +158,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
         // A crate removed by other means than opening must not linger in the registry.
         allBoxes.Remove(this);
         // The offer button lives on the interface layer, not under the crate.
-        if (videoRewardButton.IsAlive() && !IsUnderThis(videoRewardButton!.transform)) World.Destroy(videoRewardButton);
-    }
-
-    private bool IsUnderThis(Transform t)
-    {
-        for (var p = t; p is not null; p = p.parent)
-            if (p == transform) return true;
-        return false;
+        if (videoRewardButton.IsAlive() && !TransformTree.IsUnder(videoRewardButton!.transform, transform)) World.Destroy(videoRewardButton);
     }
 
     private IEnumerator Spawn()

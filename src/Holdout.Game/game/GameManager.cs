@@ -146,7 +146,7 @@ public sealed partial class GameManager : Component
         // The rewarded-video availability is polled once per unscaled second, not every frame.
         float f = FractionalSecond();
         if (f < lastTimeChecked) RefreshAccelerateButton();
-        lastTimeChecked = FractionalSecond();
+        lastTimeChecked = f;
 
         if (PauseManager.Accelerated && !PauseManager.IsPaused) CountDownAcceleration();
     }

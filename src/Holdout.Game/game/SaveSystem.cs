@@ -222,6 +222,7 @@ public static class SaveSystem
     private static void Append(StringBuilder sb, long value)
     {
         if (sb.Length > 0) sb.Append(',');
-        sb.Append(value.ToString(CultureInfo.InvariantCulture));
+        // Formatted straight into the builder: no short-lived string per saved number.
+        sb.Append(CultureInfo.InvariantCulture, $"{value}");
     }
 }
