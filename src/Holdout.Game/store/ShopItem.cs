@@ -72,7 +72,9 @@ public sealed class ShopItem : Component
         if (manager is null || store is null) return;
 
         hasFreeSlots = QueryFreeSlot();
-        hasEnoughMoney = manager.coins >= GetPrice();
+        // Every row refreshes on each change of the coins; the price is worked out once per refresh.
+        long price = GetPrice();
+        hasEnoughMoney = manager.coins >= price;
         int maxLevel = manager.max_level;
         int below = store.unlockBellowMaxLevel;
         bool unlocked = maxLevel >= level + below;
@@ -81,8 +83,7 @@ public sealed class ShopItem : Component
         if (videoButton is not null) videoButton.gameObject.SetActive(videoRow && AdManager.IsVideoRewardAvailable);
 
         if (!unlocked) SetLocked();
-        else if (hasEnoughMoney && hasFreeSlots) SetUnlocked();
-        else SetUnavailable();
+        else ShowOpen(hasEnoughMoney && hasFreeSlots ? ShopItemState.Unlocked : ShopItemState.Unavailable, price);
     }
 
     /// <summary>
@@ -163,19 +164,9 @@ public sealed class ShopItem : Component
         UnsubscribeVideo();
     }
 
-    public void SetUnlocked()
-    {
-        WritePrice();
-        currentState = ShopItemState.Unlocked;
-        ShowOpenLook();
-    }
+    public void SetUnlocked() => ShowOpen(ShopItemState.Unlocked, GetPrice());
 
-    public void SetUnavailable()
-    {
-        WritePrice();
-        currentState = ShopItemState.Unavailable;
-        ShowOpenLook();
-    }
+    public void SetUnavailable() => ShowOpen(ShopItemState.Unavailable, GetPrice());
 
     public void SetLocked()
     {
@@ -186,17 +177,18 @@ public sealed class ShopItem : Component
         if (rowGroup is not null) rowGroup.alpha = lockedAlpha;
     }
 
-    private void ShowOpenLook()
+    private void ShowOpen(ShopItemState state, long price)
     {
+        WritePrice(price);
+        currentState = state;
         if (preview is not null) preview.sprite = thumb;
         if (buyButton is not null) buyButton.interactable = true;
         if (rowGroup is not null) rowGroup.alpha = 1f;
     }
 
-    private void WritePrice()
+    private void WritePrice(long price)
     {
         if (price_text is null) return;
-        long price = GetPrice();
         if (price != shownPrice || shownPriceText.Length == 0)
         {
             shownPrice = price;

@@ -17,6 +17,8 @@ public sealed class TutorialHand : Component
     public float duration = 3f;
 
     private RectTransform? _rect;
+    // The pause before each gesture; the hand repeats until the merge, so the wait is made again only when its length changes.
+    private WaitForSeconds? pause;
     private RectTransform Rect => _rect ??= GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 
     protected override void OnEnable() => StartRoutine(Move());
@@ -26,7 +28,8 @@ public sealed class TutorialHand : Component
     {
         while (enabled && Exists(positionA) && Exists(positionB))
         {
-            yield return new WaitForSeconds(wait_time);
+            if (pause is null || pause.Seconds != wait_time) pause = new WaitForSeconds(wait_time);
+            yield return pause;
             if (!Exists(positionA) || !Exists(positionB)) yield break;
 
             // Both ends are taken once: a human that walks on is followed by the next gesture.

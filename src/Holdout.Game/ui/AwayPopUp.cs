@@ -39,7 +39,6 @@ public sealed class AwayPopUp : Component
     public static string AwayText(float time_away, int max_away_minutes)
     {
         string hours = (time_away / 60f).ToString("F1", CultureInfo.InvariantCulture)
-            .Replace(",", ".", StringComparison.Ordinal)
             .Replace(".0", "", StringComparison.Ordinal);
         string max = (max_away_minutes / 60).ToString(CultureInfo.InvariantCulture);
         return "You were away for " + hours + "/" + max + "hs";

@@ -23,25 +23,11 @@ internal sealed class HudScene
         ctx.Camera = camObj.AddComponent<Camera>();
         world.MainCamera = ctx.Camera;
 
-        var canvasObj = world.CreateObject("Canvas");
-        ctx.Canvas = canvasObj.AddComponent<Canvas>();
-        ctx.Canvas.referenceResolution = UiKit.ReferenceResolution;
-        ctx.OverlayRoot = Layer(world, "Overlay", canvasObj.transform);
-        ctx.HudRoot = Layer(world, "Hud", canvasObj.transform);
-        ctx.PopupRoot = Layer(world, "Popups", canvasObj.transform);
-        ctx.TutorialRoot = Layer(world, "Tutorial", canvasObj.transform);
-        ctx.NotificationRoot = Layer(world, "Notifications", canvasObj.transform);
+        InterfaceCanvasBuilder.Build(ctx);
 
         ctx.Manager = world.CreateObject("GameManager").AddComponent<GameManager>();
         if (buildHud) HudBuilder.Build(ctx);
         return new HudScene(ctx);
-    }
-
-    private static Transform Layer(World world, string name, Transform canvas)
-    {
-        var rect = UiKit.Rect(world, name, canvas);
-        rect.Stretch();
-        return rect.transform;
     }
 
     public void Run(float seconds) => World.Run(seconds, Frame);

@@ -35,19 +35,8 @@ public sealed class ShopFixture
         var ads = new FakeAdMediation { IsVideoRewardLoaded = videoReady };
         AdManager.Initialize(ads);
 
-        var canvasGo = world.CreateObject("Canvas");
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.referenceResolution = UiKit.ReferenceResolution;
-        var ctx = new SceneContext(world)
-        {
-            Canvas = canvas,
-            OverlayRoot = Layer(world, "Overlay", canvasGo.transform),
-            HudRoot = Layer(world, "Hud", canvasGo.transform),
-            PopupRoot = Layer(world, "Popups", canvasGo.transform),
-            TutorialRoot = Layer(world, "Tutorial", canvasGo.transform),
-            NotificationRoot = Layer(world, "Notifications", canvasGo.transform),
-            AdMediation = ads,
-        };
+        var ctx = new SceneContext(world) { AdMediation = ads };
+        InterfaceCanvasBuilder.Build(ctx);
 
         var managerGo = world.CreateObject("GameManager");
         managerGo.SetActive(false);
@@ -75,9 +64,6 @@ public sealed class ShopFixture
         fixture.Step();
         return fixture;
     }
-
-    private static Transform Layer(World world, string name, Transform parent) =>
-        UiKit.Rect(world, name, parent).Stretch().transform;
 
     public void Step(int frames = 1)
     {
