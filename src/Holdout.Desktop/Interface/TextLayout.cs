@@ -53,9 +53,7 @@ internal sealed class TextLayout
         _widths.Clear();
         foreach (var line in _scratch)
         {
-            var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
-            Encoding.UTF8.GetBytes(line, 0, line.Length, bytes, 0);
-            _lines.Add(bytes);
+            _lines.Add(NativeText.Utf8(line));
             _widths.Add(measure.Width(line, size, bold));
         }
     }
