@@ -58,23 +58,9 @@ public sealed class HeadlessRunTests
     {
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
-        var info = new System.Diagnostics.ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(HostProcess.ExecutablePath);
-        info.ArgumentList.Add("--frames");
-        info.ArgumentList.Add("5");
-        info.ArgumentList.Add("--profile");
-        info.ArgumentList.Add(dir.Path);
-        info.Environment.Remove("DISPLAY");
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        using var p = System.Diagnostics.Process.Start(info)!;
-        string err = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.Equal(3, p.ExitCode);
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var (exit, _, err) = HostProcess.Run(Limit, noDisplay, "--frames", "5", "--profile", dir.Path);
+        Assert.Equal(3, exit);
         Assert.Contains("--headless", err);
     }
 

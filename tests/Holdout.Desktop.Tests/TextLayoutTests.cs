@@ -55,6 +55,20 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void Best_fit_text_that_never_fits_is_wrapped_at_the_smallest_size()
+    {
+        const string text = "This sentence is far too long for such a small box";
+        var layout = new TextLayout();
+        layout.Build(text, 4, 60f, 40f, 10f, false, true, Mono);
+        Assert.Equal(TextLayout.SmallestSize, layout.Size);
+
+        var plain = new TextLayout();
+        plain.Build(text, 4, TextLayout.SmallestSize, 40f, 10f, false, false, Mono);
+        Assert.True(plain.LineCount > 1);
+        Assert.Equal(Lines(plain), Lines(layout));
+    }
+
+    [Fact]
     public void A_layout_is_current_until_text_size_or_box_changes()
     {
         var layout = new TextLayout();

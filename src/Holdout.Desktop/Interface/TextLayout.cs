@@ -42,20 +42,20 @@ internal sealed class TextLayout
         Bold = bold;
         BestFit = bestFit;
         size = MathF.Max(size, 1f);
+        bool fitted = false;
         if (bestFit)
         {
             float floor = MathF.Min(SmallestSize, size);
-            while (size > floor && !Fits(text, size, width, height, bold, measure)) size = MathF.Max(floor, size * 0.93f);
+            while (size > floor && !(fitted = Fits(text, size, width, height, bold, measure))) size = MathF.Max(floor, size * 0.93f);
         }
         Size = size;
-        Wrap(text, size, width, bold, measure);
+        // A size the search found to fit has just been wrapped at; only the others wrap here.
+        if (!fitted) Wrap(text, size, width, bold, measure);
         _lines.Clear();
         _widths.Clear();
         foreach (var line in _scratch)
         {
-            var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
-            Encoding.UTF8.GetBytes(line, 0, line.Length, bytes, 0);
-            _lines.Add(bytes);
+            _lines.Add(NativeText.Utf8(line));
             _widths.Add(measure.Width(line, size, bold));
         }
     }

@@ -54,9 +54,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _animators.NextFrame();
         Collect(world);
-        var horizon = Horizon(view.Background);
         float reach = view.GroundDistance;
-        _shader.SetView(view.Position, new Vector3(horizon.R / 255f, horizon.G / 255f, horizon.B / 255f), reach * 1.6f, reach * 4.5f);
+        SetView(view, reach * 1.6f, reach * 4.5f);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Raylib);
 
@@ -199,10 +198,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    public void PrepareView(in ViewCamera view)
+    /// <summary>Sets up the shader for a portrait: near enough that no haze shows.</summary>
+    public void PrepareView(in ViewCamera view) => SetView(view, 1000f, 2000f);
+
+    private void SetView(in ViewCamera view, float hazeStart, float hazeEnd)
     {
         var horizon = Horizon(view.Background);
-        _shader.SetView(view.Position, new Vector3(horizon.R / 255f, horizon.G / 255f, horizon.B / 255f), 1000f, 2000f);
+        _shader.SetView(view.Position, new Vector3(horizon.R / 255f, horizon.G / 255f, horizon.B / 255f), hazeStart, hazeEnd);
     }
 
     private void SetSurface(RColor color, Texture2D? texture)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Holdout.Desktop.Interface;
 using Holdout.Engine;
 
@@ -60,8 +59,7 @@ internal sealed class WorldTextRenderer
         {
             e.Version = label.Version;
             e.Bold = label.bold;
-            e.Utf8 = new byte[Encoding.UTF8.GetByteCount(label.text) + 1];
-            Encoding.UTF8.GetBytes(label.text, 0, label.text.Length, e.Utf8, 0);
+            e.Utf8 = NativeText.Utf8(label.text);
             e.WidthAtReference = _fonts.Width(label.text, ReferenceSize, label.bold);
         }
         TextPainter.DrawCentered(_fonts, e.Utf8, e.WidthAtReference * size / ReferenceSize, new Vector2(p.X, p.Y), size, label.bold,

@@ -87,9 +87,6 @@ public sealed class GameSoundTests(ITestOutputHelper output)
     }
 
     /// <summary>Starts the game with ALSA reading only the given configuration, not the machine's.</summary>
-    private static HostProcess StartWith(string alsaConfig, params string[] args)
-    {
-        using var alsa = new EnvironmentOverride("ALSA_CONFIG_PATH", alsaConfig);
-        return HostProcess.Start(args);
-    }
+    private static HostProcess StartWith(string alsaConfig, params string[] args) =>
+        HostProcess.Start(new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsaConfig }, args);
 }

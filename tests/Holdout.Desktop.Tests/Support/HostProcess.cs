@@ -21,7 +21,13 @@ public sealed class HostProcess : IDisposable
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Holdout.Desktop.dll");
 
-    public static HostProcess Start(params string[] args)
+    public static HostProcess Start(params string[] args) => Start(NoChanges, args);
+
+    /// <summary>
+    /// Starts it with some of this process's environment changed for the child only: a value
+    /// replaces the variable, null removes it.
+    /// </summary>
+    public static HostProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -32,16 +38,26 @@ public sealed class HostProcess : IDisposable
         };
         info.ArgumentList.Add(ExecutablePath);
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         return new HostProcess(Process.Start(info)!);
     }
 
     /// <summary>Runs to the end; fails the test if it takes longer than the limit.</summary>
-    public static (int exit, string stdout, string stderr) Run(TimeSpan limit, params string[] args)
+    public static (int exit, string stdout, string stderr) Run(TimeSpan limit, params string[] args) =>
+        Run(limit, NoChanges, args);
+
+    public static (int exit, string stdout, string stderr) Run(TimeSpan limit, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        using var p = Start(args);
+        using var p = Start(environment, args);
         int exit = p.WaitForExit(limit);
         return (exit, p.Stdout, p.Stderr);
     }
+
+    private static readonly Dictionary<string, string?> NoChanges = new();
 
     public int Id => _process.Id;
     public bool HasExited => _process.HasExited;
