@@ -34,11 +34,16 @@ public sealed class HostCommandLine
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "Draw as fast as possible (for measuring)" };
     private readonly Option<bool> _noMsaa = new("--no-msaa") { Description = "Turn off edge smoothing (faster on software OpenGL)" };
 
+    private readonly Option<bool> _frameProfile = new("--frame-profile")
+    {
+        Description = "Print where the window's frames went, part by part, when it closes (for measuring)",
+    };
+
     public HostCommandLine()
     {
         Root = new RootCommand("Holdout: merge humans, hold off the zombies, one day at a time.")
         {
-            _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa,
+            _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa, _frameProfile,
         };
         _frames.Validators.Add(static r =>
         {
@@ -77,6 +82,7 @@ public sealed class HostCommandLine
         Headless = result.GetValue(_headless),
         Uncapped = result.GetValue(_uncapped),
         NoMsaa = result.GetValue(_noMsaa),
+        FrameProfile = result.GetValue(_frameProfile),
     };
 
     /// <summary>Parses without running anything: the options, or the messages that explain why not.</summary>

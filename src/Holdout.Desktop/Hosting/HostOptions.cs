@@ -18,4 +18,6 @@ public sealed record HostOptions
     public bool Uncapped { get; init; }
     /// <summary>Skip multisampling, which software renderers pay dearly for.</summary>
     public bool NoMsaa { get; init; }
+    /// <summary>Book each part of every window frame (for measuring; slows the frames a little).</summary>
+    public bool FrameProfile { get; init; }
 }

@@ -47,6 +47,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public ModelLibrary Models => _models;
+    /// <summary>Where the field's parts are booked when the frame is being profiled.</summary>
+    public FrameProfile? Profile { get; set; }
     public AnimatorLookup Animators => _animators;
     public int LastDrawnCount { get; private set; }
 
@@ -67,6 +69,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawItemNow(it, world, 1f);
         }
 
+        Profile?.End(FrameProfile.Part.Models);
+
         // Soft shadows and marks lie on the ground without hiding one another.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -74,6 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _items.Count; i++)
             if (_items[i].Model.Decal && !_items[i].Model.Additive) DrawItemNow(_items[i], world, 1f);
         Rlgl.EnableDepthMask();
+        Profile?.End(FrameProfile.Part.Shadows);
 
         // See-through models, then glowing ones added on top.
         for (int i = 0; i < _items.Count; i++)
@@ -90,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (gizmos) DrawGizmos(world.Gizmos);
         Raylib.EndMode3D();
+        Profile?.End(FrameProfile.Part.SeeThrough);
         LastDrawnCount = _items.Count;
     }
 
@@ -186,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shader.SetEmissive(1f);
             Rlgl.SetCullFace(CullFront);
             SetSurface(ColorConv.ToRaylib(outline, tint.A / 255f), null);
-            foreach (var layer in model.Layers) Raylib.DrawMesh(layer.Mesh, _material, raylibWorld);
+            foreach (var layer in model.Layers) DrawMesh(layer.Mesh, raylibWorld);
             Rlgl.SetCullFace(CullBack);
         }
         _shader.SetBones(_bones);
@@ -194,7 +200,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var layer in model.Layers)
         {
             SetSurface(tint, layer.Textured ? model.Texture : null);
-            Raylib.DrawMesh(layer.Mesh, _material, raylibWorld);
+            DrawMesh(layer.Mesh, raylibWorld);
+        }
+    }
+
+    private void DrawMesh(Mesh mesh, Matrix4x4 raylibWorld)
+    {
+        Raylib.DrawMesh(mesh, _material, raylibWorld);
+        if (Profile is { } p)
+        {
+            p.Draws++;
+            p.Vertices += mesh.VertexCount;
         }
     }
 
