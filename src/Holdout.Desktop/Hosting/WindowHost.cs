@@ -156,8 +156,6 @@ public sealed class WindowHost
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             var view = ViewCamera.From(world);
             var screen = world.ScreenSize;
-            SceneRenderer.DrawSky(view.Background, (int)screen.X, (int)screen.Y);
-            _profile.End(FrameProfile.Part.Sky);
             scene.Draw(world, view, screen, world.Gizmos.Enabled);
             labels.Draw(world, view, screen);
             _profile.End(FrameProfile.Part.Labels);
