@@ -73,5 +73,4 @@ public sealed class StartupHookTests
         var e = Assert.Throws<InvalidOperationException>(() => StartupHooks.On(typeof(BadHook)));
         Assert.Contains("TakesAnArgument", e.Message, StringComparison.Ordinal);
     }
-
 }
