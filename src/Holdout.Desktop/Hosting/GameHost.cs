@@ -9,6 +9,10 @@ public static class GameHost
     public const int ExitGameFault = 1;
     public const int ExitBadProfile = 2;
     public const int ExitNoDisplay = 3;
+    /// <summary>The game ran, but its last save could not be written: progress since the previous save is not on disk.</summary>
+    public const int ExitSaveFailed = 4;
+    /// <summary>A bad option or option value (the conventional usage code).</summary>
+    public const int ExitUsage = 64;
 
     public static int Run(HostOptions options, IGameSceneFactory scene)
     {
