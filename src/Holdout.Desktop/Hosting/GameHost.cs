@@ -44,13 +44,35 @@ public static class GameHost
         return world;
     }
 
-    /// <summary>Ends the world (which writes the save) and reports a failure to do so.</summary>
-    internal static bool Close(World world)
+    /// <summary>
+    /// Ends the world and reports whether its save reached the disk. On an ordinary quit
+    /// (<paramref name="saveWith"/> given) the scene first saves the whole game, so the save
+    /// holds the moment of quitting; after a fault it is left out, so a half-updated frame is
+    /// never written over the last good save. The store is then written synchronously.
+    /// </summary>
+    internal static bool Close(World world, IGameSceneFactory? saveWith = null)
     {
+        if (saveWith is not null)
+        {
+            try
+            {
+                saveWith.SaveOnQuit(world);
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"Holdout could not gather the game for its last save: {e.Message}");
+            }
+        }
         try
         {
+            // Written before the objects go, so a fault while tearing the scene down cannot lose it.
+            world.Prefs.FlushNow();
+            bool written = !world.Prefs.LastFlushFailed;
             world.Dispose();
-            return true;
+            written &= !world.Prefs.LastFlushFailed;
+            if (!written)
+                Console.Error.WriteLine("Holdout could not write its save: what changed since the last good save is lost.");
+            return written;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,4 +20,10 @@ public interface IPreferenceStore
 
     /// <summary>Writes every change to its medium before returning.</summary>
     void FlushNow();
+
+    /// <summary>
+    /// True when the last <see cref="FlushNow"/> could not put every change on its medium, so what
+    /// changed since the last good write would be lost if the game ended now.
+    /// </summary>
+    bool LastFlushFailed => false;
 }
