@@ -65,14 +65,19 @@ public static class GameHost
         }
         try
         {
-            // Written before the objects go, so a fault while tearing the scene down cannot lose it.
-            world.Prefs.FlushNow();
-            bool written = !world.Prefs.LastFlushFailed;
-            world.Dispose();
-            written &= !world.Prefs.LastFlushFailed;
-            if (!written)
-                Console.Error.WriteLine("Holdout could not write its save: what changed since the last good save is lost.");
-            return written;
+            try
+            {
+                world.Dispose();
+            }
+            catch (Exception e) when (e is not (IOException or UnauthorizedAccessException))
+            {
+                // A fault while tearing the scene down must not cost the save.
+                Console.Error.WriteLine($"Holdout hit an error while closing: {e.Message}");
+                world.Prefs.FlushNow();
+            }
+            if (!world.Prefs.LastFlushFailed) return true;
+            Console.Error.WriteLine("Holdout could not write its save: what changed since the last good save is lost.");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
