@@ -20,4 +20,7 @@ public interface IPreferenceStore
 
     /// <summary>Writes every change to its medium before returning.</summary>
     void FlushNow();
+
+    /// <summary>Whether the saved state came back whole when the store opened; stores in memory always do.</summary>
+    PreferenceLoadOutcome LoadOutcome => PreferenceLoadOutcome.Clean;
 }
