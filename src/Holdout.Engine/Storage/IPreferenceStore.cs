@@ -26,4 +26,7 @@ public interface IPreferenceStore
     /// changed since the last good write would be lost if the game ended now.
     /// </summary>
     bool LastFlushFailed => false;
+
+    /// <summary>Whether the saved state came back whole when the store opened; stores in memory always do.</summary>
+    PreferenceLoadOutcome LoadOutcome => PreferenceLoadOutcome.Clean;
 }
