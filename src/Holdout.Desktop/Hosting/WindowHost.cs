@@ -73,7 +73,7 @@ public sealed class WindowHost
         }
         finally
         {
-            if (world is not null && !GameHost.Close(world)) exit = GameHost.ExitGameFault;
+            if (world is not null && !GameHost.Close(world, exit == GameHost.ExitOk ? sceneFactory : null)) exit = GameHost.ExitSaveFailed;
             PrintSummary();
             ui.Dispose();
             scene.Dispose();
