@@ -163,6 +163,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    /// <inheritdoc />
+    public bool LastFlushFailed { get; private set; }
+
     /// <summary>Waits for the writer and puts the current state on disk before returning.</summary>
     public void FlushNow()
     {
@@ -174,12 +177,20 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 if (_disposed) return;
                 if (_dirty) SubmitSnapshot(writer);
             }
-            if (!writer.WaitUntilIdle())
+            bool written = writer.WaitUntilIdle();
+            if (!written)
             {
                 writer.RetryFailed();
-                if (!writer.WaitUntilIdle())
+                written = writer.WaitUntilIdle();
+                if (!written)
                     _writerWarnings.Enqueue($"Preferences could not be written to {FilePath}; changes since the last successful save are not on disk.");
             }
+            LastFlushFailed = !written;
+        }
+        else
+        {
+            // A file that could be neither read nor set aside is never overwritten: changes stay in memory.
+            lock (_lock) LastFlushFailed = _dirty;
         }
         ReportWriterWarnings();
     }
