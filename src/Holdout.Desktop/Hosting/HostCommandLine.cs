@@ -31,6 +31,12 @@ public sealed class HostCommandLine
         Description = "Run the game without a window in fixed 1/60 s steps (needs --frames or --minutes)",
     };
 
+    private readonly Option<string?> _exports = new("--exports")
+    {
+        Description = "Folder where saved games are exported (default: the profile's exports folder)",
+        HelpName = "DIR",
+    };
+
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "Draw as fast as possible (for measuring)" };
     private readonly Option<bool> _noMsaa = new("--no-msaa") { Description = "Turn off edge smoothing (faster on software OpenGL)" };
 
@@ -38,7 +44,7 @@ public sealed class HostCommandLine
     {
         Root = new RootCommand("Holdout: merge humans, hold off the zombies, one day at a time.")
         {
-            _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa,
+            _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa, _exports,
         };
         _frames.Validators.Add(static r =>
         {
@@ -56,6 +62,7 @@ public sealed class HostCommandLine
         });
         _profile.AcceptLegalFilePathsOnly();
         _screenshot.AcceptLegalFilePathsOnly();
+        _exports.AcceptLegalFilePathsOnly();
         Root.Validators.Add(r =>
         {
             if (r.GetValue(_headless) && r.GetValue(_frames) is null && r.GetValue(_minutes) is null)
@@ -77,6 +84,7 @@ public sealed class HostCommandLine
         Headless = result.GetValue(_headless),
         Uncapped = result.GetValue(_uncapped),
         NoMsaa = result.GetValue(_noMsaa),
+        ExportFolder = result.GetValue(_exports) is { } exports && !string.IsNullOrWhiteSpace(exports) ? Path.GetFullPath(exports) : null,
     };
 
     /// <summary>Parses without running anything: the options, or the messages that explain why not.</summary>
