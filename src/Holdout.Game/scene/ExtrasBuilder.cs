@@ -20,7 +20,7 @@ public static class ExtrasBuilder
     public static readonly Vector2 StatisticsCardSize = new(480f, 740f);
     public const float StatRowHeight = 50f;
     public const float StatRowGap = 4f;
-    public static readonly Vector2 HelpCardSize = new(480f, 720f);
+    public static readonly Vector2 HelpCardSize = new(480f, 670f);
     public const float HelpRowHeight = 46f;
     public static readonly Vector2 ConfirmCardSize = new(440f, 360f);
     public static readonly Vector2 CardButtonSize = new(136f, 58f);
@@ -196,7 +196,8 @@ public static class ExtrasBuilder
     private static ConfirmDialog BuildConfirmDialog(SceneContext ctx)
     {
         var world = ctx.World;
-        var frame = PopupFrame.Create(world, "ConfirmDialog", ctx.PopupRoot, ConfirmCardSize, "");
+        // Over everything, the first steps' shade included: an import may be asked for at any time.
+        var frame = PopupFrame.Create(world, "ConfirmDialog", ctx.NotificationRoot ?? ctx.PopupRoot, ConfirmCardSize, "");
         var dialog = frame.Holder.gameObject.AddComponent<ConfirmDialog>();
         dialog.myPanel = frame.Panel;
         var card = frame.Card.transform;

@@ -58,7 +58,8 @@ public sealed class PlayerShortcuts : Component
             case PlayerAction.ExportSave when ready && !asking:
                 SaveTransferFlow.Of(World)?.Export();
                 break;
-            case PlayerAction.ImportSave when ready && !asking:
+            // A saved game can be brought in even from the first steps of a new one.
+            case PlayerAction.ImportSave when !asking:
                 SaveTransferFlow.Of(World)?.BeginImport();
                 break;
             case PlayerAction.FreshStart when ready && !asking:

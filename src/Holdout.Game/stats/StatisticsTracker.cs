@@ -81,9 +81,10 @@ public sealed class StatisticsTracker : Component
 
         _stats.PlaySeconds += World.Time.unscaledDeltaTime;
 
-        // The game just saved: the figures go with that save.
+        // The game just saved: the figures go with that save. Every save writes its time as a new
+        // text, so a new text (even of the same instant) means a new save.
         var stamp = World.Prefs.GetString(SaveSystem.TIME_SAVE_KEY, "");
-        if (!ReferenceEquals(stamp, _lastSaveStamp) && stamp != _lastSaveStamp)
+        if (!ReferenceEquals(stamp, _lastSaveStamp))
         {
             _lastSaveStamp = stamp;
             WriteNow();
