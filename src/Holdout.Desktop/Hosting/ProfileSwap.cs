@@ -13,11 +13,11 @@ public static class ProfileSwap
     public const string LoadedMessage = "Game loaded";
     public const string NewGameMessage = "A new game begins";
 
-    public static World Replace(World old, ProfileTransfer transfer, Func<World> create)
+    public static World Replace(World old, ProfileTransfer transfer, Func<World> create, IGameSceneFactory? saveWith = null)
     {
         var size = old.ScreenSize;
         bool fresh = !transfer.PendingIsImport;
-        GameHost.Close(old);
+        GameHost.Close(old, saveWith);
         bool applied = transfer.Apply(out var message);
         if (message.Length > 0) Console.WriteLine("Holdout: " + message);
         var world = create();

@@ -79,7 +79,7 @@ public sealed class WindowHost
         }
         finally
         {
-            if (_world is not null && !GameHost.Close(_world)) exit = GameHost.ExitGameFault;
+            if (_world is not null && !GameHost.Close(_world, exit == GameHost.ExitOk ? sceneFactory : null)) exit = GameHost.ExitSaveFailed;
             PrintSummary();
             ui.Dispose();
             scene.Dispose();
@@ -178,7 +178,7 @@ public sealed class WindowHost
             TakeDroppedFile(world);
             if (_transfer!.HasPending)
             {
-                world = ProfileSwap.Replace(world, _transfer, () => GameHost.CreateWorld(_options, context, audio, sceneFactory, store));
+                world = ProfileSwap.Replace(world, _transfer, () => GameHost.CreateWorld(_options, context, audio, sceneFactory, store), sceneFactory);
                 _world = world;
                 _input.Sample(world.Input);
             }
