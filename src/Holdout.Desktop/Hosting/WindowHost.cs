@@ -31,6 +31,7 @@ public sealed class WindowHost
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private World? _world;
     private ProfileTransfer? _transfer;
+    private bool _multisampled;
 
     private WindowHost(HostOptions options, QuitSignal quit)
     {
@@ -94,25 +95,12 @@ public sealed class WindowHost
     private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        bool knownSoftware = RendererMemo.LastWasSoftware(_options.ProfileDirectory);
-        if (!_options.NoMsaa && !knownSoftware) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Holdout");
-        if (!Raylib.IsWindowReady())
+        if (!GameWindowOpener.Open(_options, DefaultWidth, DefaultHeight, "Holdout"))
         {
             Console.Error.WriteLine("Holdout could not open its window (no usable OpenGL display). Use --headless to run without one.");
             return false;
         }
-        var renderer = GraphicsInfo.Renderer();
-        bool software = GraphicsInfo.IsSoftware(renderer);
-        if (software != knownSoftware) RendererMemo.Remember(_options.ProfileDirectory, software);
-        if (!_options.NoMsaa && software)
-        {
-            // Smoothing every edge in software costs a third of the frame; draw single-sampled.
-            GraphicsInfo.DisableMultisampling();
-            Console.WriteLine($"Software OpenGL ({renderer}): edge smoothing is off; --no-msaa makes it faster still.");
-        }
+        _multisampled = GraphicsInfo.IsMultisampled();
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Escape belongs to the game (it closes panels), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -239,7 +227,7 @@ public sealed class WindowHost
         if (_stats.Frames == 0) return;
         Console.WriteLine(
             $"window: {_stats.Frames} frames, first frame {_stats.FirstFrameMs:F0} ms after launch, " +
-            $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps" +
+            $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps, {(_multisampled ? "multisampled" : "single-sampled")}" +
             (_stats.AllocatedPerFrame >= 0 ? $", {_stats.AllocatedPerFrame:F0} bytes allocated per frame after warm-up" : ""));
     }
 }
