@@ -47,9 +47,12 @@ public static class GameHost
     }
 
     /// <summary>A world over the profile's store, with the scene built into it.</summary>
-    internal static World CreateWorld(HostOptions options, HostContext context, IAudioBackend audio, IGameSceneFactory scene)
+    internal static World CreateWorld(HostOptions options, HostContext context, IAudioBackend audio, IGameSceneFactory scene) =>
+        CreateWorld(options, context, audio, scene, StoreFactory.Open(options.ProfileDirectory));
+
+    /// <summary>A world over a store that is already open (the window keeps one store while it replaces its world).</summary>
+    internal static World CreateWorld(HostOptions options, HostContext context, IAudioBackend audio, IGameSceneFactory scene, IPreferenceStore store)
     {
-        var store = StoreFactory.Open(options.ProfileDirectory);
         int seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         var world = new World(store, seed);
         world.Audio.Backend = audio;
