@@ -18,4 +18,6 @@ public sealed record HostOptions
     public bool Uncapped { get; init; }
     /// <summary>Skip multisampling, which software renderers pay dearly for.</summary>
     public bool NoMsaa { get; init; }
+    /// <summary>Where exports are written; null for the profile's exports folder.</summary>
+    public string? ExportFolder { get; init; }
 }
