@@ -12,4 +12,7 @@ public sealed class GameSceneFactory : IGameSceneFactory
         DesktopPlatform.Install(host.ProfileDirectory, static line => Console.Error.WriteLine(line));
         GameSceneBuilder.Build(world);
     }
+
+    // The game's own save, with its own rules: nothing is written before the tutorial is complete.
+    public void SaveOnQuit(World world) => SaveSystem.SaveToPreferenceStore();
 }
