@@ -33,6 +33,7 @@ public sealed class HostCommandLine
 
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "Draw as fast as possible (for measuring)" };
     private readonly Option<bool> _noMsaa = new("--no-msaa") { Description = "Turn off edge smoothing (faster on software OpenGL)" };
+    private readonly AdCommandLine _ads = new();
 
     public HostCommandLine()
     {
@@ -40,6 +41,7 @@ public sealed class HostCommandLine
         {
             _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa,
         };
+        _ads.AddTo(Root);
         _frames.Validators.Add(static r =>
         {
             if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError("--frames must be 1 or more.");
@@ -77,6 +79,7 @@ public sealed class HostCommandLine
         Headless = result.GetValue(_headless),
         Uncapped = result.GetValue(_uncapped),
         NoMsaa = result.GetValue(_noMsaa),
+        Ads = _ads.Read(result),
     };
 
     /// <summary>Parses without running anything: the options, or the messages that explain why not.</summary>
