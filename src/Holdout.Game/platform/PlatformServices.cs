@@ -20,6 +20,18 @@ public static class PlatformServices
     /// </summary>
     public static string AttributionAppToken { get; set; } = "";
 
+    /// <summary>
+    /// The ad-mediation SDK the mediation manager starts; none (no adverts) when null. A world may
+    /// carry its own in its services (tests do), which wins over this one.
+    /// </summary>
+    public static IAdMediationSdk? AdMediationSdk { get; set; }
+
+    /// <summary>
+    /// The ad-mediation SDK key of the deployment: a setting the host fills (from the environment),
+    /// never a value in the code, never logged or stored. Empty when not configured.
+    /// </summary>
+    public static string AdMediationSdkKey { get; set; } = "";
+
     /// <summary>Report attribution to the test environment.</summary>
     public static bool AttributionSandbox { get; set; } = true;
 
@@ -30,6 +42,8 @@ public static class PlatformServices
         Attribution = null;
         GameAnalytics = null;
         AttributionAppToken = "";
+        AdMediationSdk = null;
+        AdMediationSdkKey = "";
         AttributionSandbox = true;
     }
 }

@@ -2,10 +2,13 @@ using Holdout.Engine;
 
 namespace Holdout.Game;
 
-/// <summary>The interface canvas and its layers, back to front: overlays, main interface, pop-ups, tutorial, notifications.</summary>
+/// <summary>The interface canvas and its layers, back to front: overlays, main interface, pop-ups, tutorial, notifications, adverts.</summary>
 public static class InterfaceCanvasBuilder
 {
     public const float MatchWidthOrHeight = 0.5f;
+
+    /// <summary>The top layer, where an advert covers everything else.</summary>
+    public const string AdvertLayerName = "Advert";
 
     public static Canvas Build(SceneContext ctx)
     {
@@ -23,6 +26,7 @@ public static class InterfaceCanvasBuilder
         ctx.PopupRoot = Layer(world, "Popup", go.transform);
         ctx.TutorialRoot = Layer(world, "Tutorial", go.transform);
         ctx.NotificationRoot = Layer(world, "Notification", go.transform);
+        ctx.AdvertRoot = Layer(world, AdvertLayerName, go.transform);
         return canvas;
     }
 

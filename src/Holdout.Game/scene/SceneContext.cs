@@ -27,8 +27,11 @@ public sealed class SceneContext
     /// <summary>The tutorial's mask and hand, above everything but notifications.</summary>
     public Transform TutorialRoot { get; set; } = null!;
 
-    /// <summary>The floating message line, on top of everything.</summary>
+    /// <summary>The floating message line, above the game's own interface.</summary>
     public Transform NotificationRoot { get; set; } = null!;
+
+    /// <summary>Adverts (the placeholder interstitial and video), on top of everything.</summary>
+    public Transform AdvertRoot { get; set; } = null!;
 
     /// <summary>Where the ad facade gets its adverts; none on the desktop.</summary>
     public IAdMediation AdMediation { get; set; } = new NoAdMediation();
