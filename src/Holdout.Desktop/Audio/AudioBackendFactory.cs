@@ -1,3 +1,4 @@
+using Holdout.Desktop.Platform;
 using Holdout.Engine;
 using Raylib_cs;
 
@@ -6,6 +7,8 @@ namespace Holdout.Desktop.Audio;
 /// <summary>
 /// Opens the sound device when there is one. Without a device (a server, a test machine) the
 /// game runs silently on a backend that still keeps each clip's length, so nothing else changes.
+/// Opening is quiet: the sound libraries' own account of every device they tried is kept off
+/// the terminal, and the player reads one line about the outcome instead.
 /// </summary>
 internal static class AudioBackendFactory
 {
@@ -14,7 +17,7 @@ internal static class AudioBackendFactory
         deviceOpened = false;
         try
         {
-            Raylib.InitAudioDevice();
+            OpenDeviceQuietly();
             if (Raylib.IsAudioDeviceReady())
             {
                 deviceOpened = true;
@@ -27,6 +30,19 @@ internal static class AudioBackendFactory
             log.Warning($"Sound could not start ({e.Message}); the game runs silently.");
         }
         return Silent();
+    }
+
+    private static void OpenDeviceQuietly()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        try
+        {
+            QuietStandardError.Run(Raylib.InitAudioDevice);
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
     }
 
     /// <summary>Silence that still knows how long each clip lasts.</summary>

@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Holdout.Desktop.Interface;
 
 /// <summary>
-/// The interface font at a few atlas sizes, regular and bold: DejaVu Sans where the system has it,
-/// raylib's built-in font otherwise. Text is drawn from the smallest atlas at least as big as
-/// the wanted size, so it stays crisp both small and large.
+/// The interface font at a few atlas sizes, regular and bold: DejaVu Sans, carried inside the
+/// program so every system shows the same type; raylib's built-in font only if that cannot be
+/// read. Text is drawn from the smallest atlas at least as big as the wanted size, so it stays
+/// crisp both small and large.
 /// </summary>
 internal sealed class FontSet : ITextMeasurer, IDisposable
 {
@@ -14,29 +15,19 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     /// <summary>Atlases made before the first frame; the big one (only banners use it) follows after.</summary>
     private const int StartAtlases = 2;
 
-    private static readonly string[] RegularCandidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/Library/Fonts/DejaVuSans.ttf",
-        @"C:\Windows\Fonts\DejaVuSans.ttf",
-    };
-
     private readonly Font[] _regular;
     private readonly Font[] _bold;
     private readonly bool _owned;
-    private readonly string? _regularPath;
-    private readonly string? _boldPath;
+    private readonly byte[]? _regularData;
+    private readonly byte[]? _boldData;
     private readonly int[] _codepoints = Array.Empty<int>();
     private int _loaded;
 
     public FontSet()
     {
-        var regularPath = FirstExisting(RegularCandidates);
-        var boldPath = regularPath?.Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf");
-        if (boldPath is not null && !File.Exists(boldPath)) boldPath = regularPath;
-        if (regularPath is null)
+        _regularData = EmbeddedFont.Read(EmbeddedFont.Regular);
+        _boldData = EmbeddedFont.Read(EmbeddedFont.Bold) ?? _regularData;
+        if (_regularData is null)
         {
             var d = Raylib.GetFontDefault();
             _regular = new[] { d };
@@ -45,8 +36,6 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
             IsFallback = true;
             return;
         }
-        _regularPath = regularPath;
-        _boldPath = boldPath;
         _codepoints = Codepoints();
         _regular = new Font[AtlasSizes.Length];
         _bold = new Font[AtlasSizes.Length];
@@ -58,13 +47,13 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     public bool LoadNext()
     {
         if (!_owned || _loaded >= AtlasSizes.Length) return false;
-        _regular[_loaded] = Load(_regularPath!, AtlasSizes[_loaded], _codepoints);
-        _bold[_loaded] = Load(_boldPath!, AtlasSizes[_loaded], _codepoints);
+        _regular[_loaded] = Load(_regularData!, AtlasSizes[_loaded], _codepoints);
+        _bold[_loaded] = Load(_boldData!, AtlasSizes[_loaded], _codepoints);
         _loaded++;
         return true;
     }
 
-    /// <summary>True when no TTF was found and raylib's own font is used.</summary>
+    /// <summary>True when the carried font could not be read and raylib's own font is used.</summary>
     public bool IsFallback { get; }
 
     /// <summary>Letter spacing in pixels for a size.</summary>
@@ -81,17 +70,11 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     public float Width(string text, float size, bool bold) =>
         text.Length == 0 ? 0f : Raylib.MeasureTextEx(Pick(bold, size), text, size, Spacing(size)).X;
 
-    private static Font Load(string path, int size, int[] codepoints)
+    private static Font Load(byte[] ttf, int size, int[] codepoints)
     {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
-    }
-
-    private static string? FirstExisting(string[] paths)
-    {
-        foreach (var p in paths) if (File.Exists(p)) return p;
-        return null;
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few symbols the interface writes.</summary>

@@ -72,6 +72,9 @@ public sealed class GameSoundTests(ITestOutputHelper output)
 
         Assert.True(exit == 0, $"{what}: exit {exit}\n{stdout}\n{stderr}");
         Assert.Contains(NoDevice, stderr);
+        // That one line is all the player reads about it: none of the sound libraries' chatter.
+        Assert.DoesNotContain("ALSA lib", stderr);
+        Assert.DoesNotContain("AUDIO:", stderr);
         Assert.DoesNotContain("Holdout stopped on an error", stderr);
         Assert.Contains("window: 240 frames", stdout);
         // The day went on without sound: the save still holds the humans it started with.

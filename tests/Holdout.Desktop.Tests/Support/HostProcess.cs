@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Holdout.Desktop.Tests.Support;
 
-/// <summary>Runs the built Holdout.Desktop executable as a player would start it.</summary>
+/// <summary>Runs the built Holdout program as a player would start it.</summary>
 public sealed class HostProcess : IDisposable
 {
     private readonly Process _process;
@@ -19,7 +19,7 @@ public sealed class HostProcess : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Holdout.Desktop.dll");
+    public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Holdout.dll");
 
     public static HostProcess Start(params string[] args) => Start(NoChanges, args);
 
