@@ -62,6 +62,7 @@ public sealed class WindowHost
         {
             world = GameHost.CreateWorld(_options, context, audio, sceneFactory);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _input.HoldGameKeys = context.HoldsGameKeys;
             exit = Loop(world, audio, fonts, scene, labels, ui, overlay, context);
             _stats.EndLoop();
         }
