@@ -16,6 +16,8 @@ public sealed class HeadlessRunTests
 
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
         Assert.Contains("headless: 120 frames (2.0 s of game time)", stdout);
+        // The field's census, which long runs read to see that nothing piles up.
+        Assert.Matches(@"(?m)^objects: [1-9]\d*, components: [1-9]\d*, humans: \d+, zombies: \d+, crates: \d+$", stdout);
         Assert.True(Directory.Exists(profile));
     }
 

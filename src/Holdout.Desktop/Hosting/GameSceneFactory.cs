@@ -17,4 +17,7 @@ public sealed class GameSceneFactory : IGameSceneFactory
         // While an advert or the debugger covers the game, its keys stay with them.
         host.HoldsGameKeys = () => ads.CoversGame;
     }
+
+    // The game's own save, with its own rules: nothing is written before the tutorial is complete.
+    public void SaveOnQuit(World world) => SaveSystem.SaveToPreferenceStore();
 }

@@ -31,6 +31,7 @@ public static class HeadlessHost
 
         long done = 0;
         int exit = GameHost.ExitOk;
+        FieldCensus census = default;
         try
         {
             while (done < frames && !quit.Requested)
@@ -47,13 +48,15 @@ public static class HeadlessHost
         }
         finally
         {
-            if (!GameHost.Close(world)) exit = GameHost.ExitGameFault;
+            census = FieldCensus.Take(world);
+            if (!GameHost.Close(world, exit == GameHost.ExitOk ? scene : null)) exit = GameHost.ExitSaveFailed;
         }
 
         double ms = clock.Elapsed.TotalMilliseconds;
         Console.WriteLine(
             $"headless: {done} frames ({done * FrameSeconds:F1} s of game time) in {ms:F0} ms, " +
             $"{(done == 0 ? 0 : ms / done):F3} ms per frame{(quit.Requested ? ", stopped on request" : "")}");
+        Console.WriteLine(census.ToString());
         return exit;
     }
 }

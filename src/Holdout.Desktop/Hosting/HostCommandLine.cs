@@ -1,29 +1,49 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Holdout.Desktop.Hosting;
 
-/// <summary>The executable's options, parsed into <see cref="HostOptions"/>; also gives --help.</summary>
+/// <summary>
+/// The executable's options, parsed into <see cref="HostOptions"/>; also gives --help. Every value
+/// is read by our own parser, so a bad one is one clear line and the usage exit code, never an
+/// exception from deep inside the parser.
+/// </summary>
 public sealed class HostCommandLine
 {
     private readonly Option<string?> _profile = new("--profile")
     {
         Description = "Folder of the save and the screenshots (default: the user's data folder/Holdout)",
         HelpName = "DIR",
+        CustomParser = static r => Text(r, "--profile", "a folder name"),
     };
 
-    private readonly Option<int?> _seed = new("--seed") { Description = "Seed for reproducible randomness", HelpName = "N" };
-    private readonly Option<int?> _frames = new("--frames") { Description = "Quit after N frames", HelpName = "N" };
+    private readonly Option<int?> _seed = new("--seed")
+    {
+        Description = "Seed for reproducible randomness",
+        HelpName = "N",
+        CustomParser = static r => WholeNumber(r, "--seed", int.MinValue),
+    };
+
+    private readonly Option<int?> _frames = new("--frames")
+    {
+        Description = "Quit after N frames",
+        HelpName = "N",
+        CustomParser = static r => WholeNumber(r, "--frames", 1),
+    };
 
     private readonly Option<double?> _minutes = new("--minutes")
     {
         Description = "Quit after M minutes (game time when headless)",
         HelpName = "M",
+        CustomParser = static r => Minutes(r),
     };
 
     private readonly Option<string?> _screenshot = new("--screenshot")
     {
         Description = "Save the last frame as a PNG file",
         HelpName = "FILE",
+        CustomParser = static r => PngName(r),
     };
 
     private readonly Option<bool> _headless = new("--headless")
@@ -31,40 +51,29 @@ public sealed class HostCommandLine
         Description = "Run the game without a window in fixed 1/60 s steps (needs --frames or --minutes)",
     };
 
+    private readonly Option<string?> _exports = new("--exports")
+    {
+        Description = "Folder where saved games are exported (default: the profile's exports folder)",
+        HelpName = "DIR",
+    };
+
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "Draw as fast as possible (for measuring)" };
     private readonly Option<bool> _noMsaa = new("--no-msaa") { Description = "Turn off edge smoothing (faster on software OpenGL)" };
     private readonly AdCommandLine _ads = new();
+
+    /// <summary>Longest run --minutes accepts (about two years), far past any session.</summary>
+    public const double MaxMinutes = 1e6;
 
     public HostCommandLine()
     {
         Root = new RootCommand("Holdout: merge humans, hold off the zombies, one day at a time.")
         {
-            _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa,
+            _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa, _exports,
         };
         _ads.AddTo(Root);
-        _frames.Validators.Add(static r =>
-        {
-            if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError("--frames must be 1 or more.");
-        });
-        _minutes.Validators.Add(static r =>
-        {
-            if (r.GetValueOrDefault<double?>() is double m && !(m > 0 && m < 1e6)) r.AddError("--minutes must be a positive number.");
-        });
-        _screenshot.Validators.Add(static r =>
-        {
-            var file = r.GetValueOrDefault<string?>();
-            if (string.IsNullOrWhiteSpace(file) || !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                r.AddError("--screenshot needs a file name ending in .png.");
-        });
         _profile.AcceptLegalFilePathsOnly();
         _screenshot.AcceptLegalFilePathsOnly();
-        Root.Validators.Add(r =>
-        {
-            if (r.GetValue(_headless) && r.GetValue(_frames) is null && r.GetValue(_minutes) is null)
-                r.AddError("--headless needs --frames N or --minutes M, or it would never end.");
-            if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
-                r.AddError("--screenshot needs a window; it cannot be used with --headless.");
-        });
+        _exports.AcceptLegalFilePathsOnly();
     }
 
     public RootCommand Root { get; }
@@ -80,6 +89,7 @@ public sealed class HostCommandLine
         Uncapped = result.GetValue(_uncapped),
         NoMsaa = result.GetValue(_noMsaa),
         Ads = _ads.Read(result),
+        ExportFolder = result.GetValue(_exports) is { } exports && !string.IsNullOrWhiteSpace(exports) ? Path.GetFullPath(exports) : null,
     };
 
     /// <summary>Parses without running anything: the options, or the messages that explain why not.</summary>
@@ -87,19 +97,115 @@ public sealed class HostCommandLine
     {
         var cli = new HostCommandLine();
         var result = cli.Root.Parse(args);
-        var messages = new List<string>();
-        foreach (var e in result.Errors) messages.Add(e.Message);
-        errors = messages;
-        options = messages.Count == 0 ? cli.ToOptions(result) : new HostOptions();
-        return messages.Count == 0;
+        errors = cli.Problems(result);
+        options = errors.Count == 0 ? cli.ToOptions(result) : new HostOptions();
+        return errors.Count == 0;
     }
 
     /// <summary>Parses and runs; --help, --version and bad options are answered here.</summary>
     public static int Run(string[] args, Func<HostOptions, int> run)
     {
         var cli = new HostCommandLine();
-        cli.Root.SetAction(result => run(cli.ToOptions(result)));
+        var result = cli.Root.Parse(args);
+        var errors = cli.Problems(result);
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors) Console.Error.WriteLine(e);
+            Console.Error.WriteLine("See --help for the options.");
+            return GameHost.ExitUsage;
+        }
+        cli.Root.SetAction(parsed => run(cli.ToOptions(parsed)));
         // The host handles Ctrl+C itself so it can save before leaving.
-        return cli.Root.Parse(args).Invoke(new InvocationConfiguration { ProcessTerminationTimeout = null });
+        return result.Invoke(new InvocationConfiguration { ProcessTerminationTimeout = null });
+    }
+
+    /// <summary>
+    /// What is wrong with the command line: each bad value first, then, once every value reads,
+    /// the options that do not go together.
+    /// </summary>
+    private List<string> Problems(ParseResult result)
+    {
+        var messages = new List<string>();
+        foreach (var e in result.Errors)
+            if (!messages.Contains(e.Message)) messages.Add(e.Message);
+        // --help and --version answer whatever else is on the line.
+        if (messages.Count > 0 || result.Action is not null) return messages;
+        bool headless = result.GetValue(_headless);
+        if (headless && result.GetValue(_frames) is null && result.GetValue(_minutes) is null)
+            messages.Add("--headless needs --frames N or --minutes M, or it would never end.");
+        if (headless && result.GetValue(_screenshot) is not null)
+            messages.Add("--screenshot needs a window; it cannot be used with --headless.");
+        return messages;
+    }
+
+    /// <summary>The option's one value, or an error when it has none or was given twice.</summary>
+    private static string? Single(ArgumentResult r, string name, string what)
+    {
+        if (r.Tokens.Count == 0)
+        {
+            r.AddError($"{name} needs {what}.");
+            return null;
+        }
+        if (r.Tokens.Count > 1)
+        {
+            r.AddError($"{name} was given {r.Tokens.Count} times; give it once.");
+            return null;
+        }
+        return r.Tokens[0].Value;
+    }
+
+    private static string? Text(ArgumentResult r, string name, string what)
+    {
+        var text = Single(r, name, what);
+        if (text is null) return null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            r.AddError($"{name} needs {what}; it was given an empty one.");
+            return null;
+        }
+        return text;
+    }
+
+    private static int? WholeNumber(ArgumentResult r, string name, int min)
+    {
+        var text = Single(r, name, "a whole number N");
+        if (text is null) return null;
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value))
+        {
+            r.AddError($"{name} must be a whole number, not '{text}'.");
+            return null;
+        }
+        if (value < min || value > int.MaxValue)
+        {
+            r.AddError(min == int.MinValue
+                ? $"{name} must be a whole number from {int.MinValue} to {int.MaxValue}, not {text}."
+                : $"{name} must be {min} or more and at most {int.MaxValue}, not {text}.");
+            return null;
+        }
+        return (int)value;
+    }
+
+    private static double? Minutes(ArgumentResult r)
+    {
+        var text = Single(r, "--minutes", "a number of minutes M");
+        if (text is null) return null;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double m) || !(m > 0 && m < MaxMinutes))
+        {
+            r.AddError($"--minutes must be a positive number below {MaxMinutes:0}, not '{text}'.");
+            return null;
+        }
+        return m;
+    }
+
+    private static string? PngName(ArgumentResult r)
+    {
+        var file = Single(r, "--screenshot", "a file name ending in .png");
+        if (file is null) return null;
+        if (string.IsNullOrWhiteSpace(file) || !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            r.AddError($"--screenshot needs a file name ending in .png, not '{file}'.");
+            return null;
+        }
+        return file;
     }
 }

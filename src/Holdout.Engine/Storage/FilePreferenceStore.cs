@@ -1,24 +1,33 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Holdout.Engine;
 
 /// <summary>
 /// The preference store kept in a JSON file. Values live in memory; <see cref="Flush"/> (every
-/// frame) hands a copy to a background writer only when something changed and the writer is
-/// free, so a frame never waits on the disk and a frame with no change allocates nothing.
-/// <see cref="FlushNow"/> and <see cref="Dispose"/> write synchronously, for quitting.
+/// frame) hands a copy to a background writer only when something changed, the writer is free
+/// and the last hand-over is at least the write interval old, so a burst of changes costs one
+/// write of the newest state, a frame never waits on the disk, and a frame with no change
+/// allocates nothing. <see cref="FlushNow"/> and <see cref="Dispose"/> write synchronously, for
+/// quitting. Each write keeps the file it replaces as "&lt;file&gt;.bak".
 /// A file that cannot be understood is set aside under a ".damaged-" name, never deleted, and
-/// the store starts empty. Warnings, also those from the writer thread, reach the warning
-/// callback on the thread that calls the store.
+/// the store goes on from the backup when that one is sound, else from the defaults. A file
+/// read only in part is copied under the same kind of name before anything overwrites it.
+/// Warnings, also those from the writer thread, reach the warning callback on the thread that
+/// calls the store.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     /// <summary>The save file's name inside a profile directory.</summary>
     public const string FileName = "save.json";
 
-    // A save of this game is a few kilobytes; anything this large is not one of ours.
-    private const long MaxFileBytes = 16 * 1024 * 1024;
+    /// <summary>Added to the save file's name for the copy of the save before the last one.</summary>
+    public const string BackupSuffix = ".bak";
+
+    /// <summary>The shortest time between two background writes, unless the owner picks another.</summary>
+    public static readonly TimeSpan DefaultWriteInterval = TimeSpan.FromSeconds(1);
+
     private const int MaxKeysNamedInWarning = 10;
 
     private readonly Lock _lock = new();
@@ -26,37 +35,56 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private readonly ConcurrentQueue<string> _writerWarnings = new();
     private readonly Action<string> _warn;
     private readonly PreferenceFileWriter? _writer;
+    private readonly long _writeIntervalTicks;
+    private long _nextSubmitAt;
     private bool _dirty;
     private bool _disposed;
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>: a missing file is an empty store, a damaged
     /// one is set aside. <paramref name="warn"/> receives every warning (standard error if null).
+    /// <paramref name="writeInterval"/> is the shortest time between two background writes.
     /// </summary>
-    public FilePreferenceStore(string path, Action<string>? warn = null)
+    public FilePreferenceStore(string path, Action<string>? warn = null, TimeSpan? writeInterval = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         _warn = warn ?? (static text => Console.Error.WriteLine($"[warning] {text}"));
         FilePath = Path.GetFullPath(path);
-        RemoveLeftoverTemp();
+        BackupPath = FilePath + BackupSuffix;
+        var interval = writeInterval ?? DefaultWriteInterval;
+        _writeIntervalTicks = interval <= TimeSpan.Zero ? 0 : (long)(interval.TotalSeconds * Stopwatch.Frequency);
+        RemoveLeftoverTemps();
         bool keepsFile = Load();
-        _writer = keepsFile ? new PreferenceFileWriter(FilePath, _writerWarnings) : null;
+        // Only a file read whole is a good save worth keeping as the backup of the next one.
+        _writer = keepsFile
+            ? new PreferenceFileWriter(FilePath, BackupPath, LoadOutcome == PreferenceLoadOutcome.Clean, _writerWarnings)
+            : null;
     }
 
-    /// <inheritdoc cref="FilePreferenceStore(string, Action{string}?)"/>
-    public static FilePreferenceStore Open(string path, Action<string>? warn = null) => new(path, warn);
+    /// <inheritdoc cref="FilePreferenceStore(string, Action{string}?, TimeSpan?)"/>
+    public static FilePreferenceStore Open(string path, Action<string>? warn = null, TimeSpan? writeInterval = null) =>
+        new(path, warn, writeInterval);
 
     /// <summary>The full path of the save file.</summary>
     public string FilePath { get; }
 
-    /// <summary>Where a damaged file was moved when the store opened, or null.</summary>
+    /// <summary>The full path of the backup: the save that the last write replaced.</summary>
+    public string BackupPath { get; }
+
+    /// <summary>Where the damaged (or partly read) file was kept when the store opened, or null.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <inheritdoc/>
+    public PreferenceLoadOutcome LoadOutcome { get; private set; }
 
     /// <summary>
     /// False when the file exists but could not be read or set aside; the store then keeps its
     /// values in memory only, so the file on disk is never overwritten with defaults.
     /// </summary>
     public bool IsSaving => _writer is not null;
+
+    /// <summary>Background writes that reached the disk since the store opened.</summary>
+    public int CompletedWrites => _writer?.CompletedWrites ?? 0;
 
     /// <summary>
     /// The folder saves go to by default: the user's application data folder (~/.config on
@@ -117,8 +145,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>
-    /// Called every frame. When the writer is still busy the change waits for a later frame, so
-    /// a value set every frame costs one copy per finished write, not one per frame.
+    /// Called every frame. When the writer is still busy, or wrote less than the write interval
+    /// ago, the change waits for a later frame, so a value set every frame costs one copy per
+    /// interval, not one per frame. What a kill can lose is what changed since the last write
+    /// that completed: at most about one interval plus the time one write takes.
     /// </summary>
     public void Flush()
     {
@@ -126,9 +156,15 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         lock (_lock)
         {
             if (!_dirty || _writer is null || _disposed || _writer.IsBusy) return;
+            long now = Stopwatch.GetTimestamp();
+            if (now < _nextSubmitAt) return;
             SubmitSnapshot(_writer);
+            _nextSubmitAt = now + _writeIntervalTicks;
         }
     }
+
+    /// <inheritdoc />
+    public bool LastFlushFailed { get; private set; }
 
     /// <summary>Waits for the writer and puts the current state on disk before returning.</summary>
     public void FlushNow()
@@ -141,12 +177,20 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 if (_disposed) return;
                 if (_dirty) SubmitSnapshot(writer);
             }
-            if (!writer.WaitUntilIdle())
+            bool written = writer.WaitUntilIdle();
+            if (!written)
             {
                 writer.RetryFailed();
-                if (!writer.WaitUntilIdle())
+                written = writer.WaitUntilIdle();
+                if (!written)
                     _writerWarnings.Enqueue($"Preferences could not be written to {FilePath}; changes since the last successful save are not on disk.");
             }
+            LastFlushFailed = !written;
+        }
+        else
+        {
+            // A file that could be neither read nor set aside is never overwritten: changes stay in memory.
+            lock (_lock) LastFlushFailed = _dirty;
         }
         ReportWriterWarnings();
     }
@@ -190,96 +234,187 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         while (_writerWarnings.TryDequeue(out var text)) _warn(text);
     }
 
-    private void RemoveLeftoverTemp()
+    private void RemoveLeftoverTemps()
     {
-        // A temporary file is only ever half of a save that a killed process never renamed;
-        // the real file still holds the last complete one.
-        string temp = PreferenceFileWriter.TempPathFor(FilePath);
+        // A temporary file is only ever half of a save that a killed process never renamed; the
+        // real file still holds the last complete one. The profile lock keeps a second game away,
+        // so no living writer owns one of these.
+        string? directory = Path.GetDirectoryName(FilePath);
+        if (string.IsNullOrEmpty(directory) || !Directory.Exists(directory)) return;
         try
         {
-            if (File.Exists(temp)) File.Delete(temp);
+            foreach (var temp in Directory.EnumerateFiles(directory, Path.GetFileName(FilePath) + ".*tmp"))
+            {
+                if (!PreferenceFileWriter.IsTempFileOf(FilePath, temp)) continue;
+                try
+                {
+                    File.Delete(temp);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    _warn($"Could not remove the unfinished save {temp}: {ex.Message}");
+                }
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _warn($"Could not remove the unfinished save {temp}: {ex.Message}");
+            _warn($"Could not look for unfinished saves beside {FilePath}: {ex.Message}");
         }
     }
 
-    /// <summary>Reads the file; false when it must be left untouched on disk.</summary>
+    /// <summary>Reads the file (or its backup); false when the file must be left untouched on disk.</summary>
     private bool Load()
     {
-        byte[] bytes;
-        string? problem = null;
-        try
+        var reading = SaveFileReader.Read(FilePath, out var bytes, out var problem);
+        if (reading == SaveFileReading.Missing) return true;
+        if (reading == SaveFileReading.Unreadable)
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists) return true;
-            if (info.Length > MaxFileBytes)
-            {
-                problem = $"it is {info.Length} bytes long, far larger than any save";
-                bytes = [];
-            }
-            else
-            {
-                bytes = File.ReadAllBytes(FilePath);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _warn($"Could not read the preference file {FilePath}: {ex.Message} The game starts from the defaults and will not save this session, so the file stays as it is.");
+            _warn($"Could not read the preference file {FilePath}: {problem} The game starts from the defaults and will not save this session, so the file stays as it is.");
+            LoadOutcome = PreferenceLoadOutcome.NotSaving;
             return false;
         }
 
         var skipped = new List<string>();
-        problem ??= PreferenceFileFormat.Read(bytes, _values, skipped);
-        if (problem is not null)
+        if (reading == SaveFileReading.Read) problem = PreferenceFileFormat.Read(bytes, _values, skipped);
+        if (problem is null)
         {
-            _values.Clear();
-            return SetAside(problem);
+            if (skipped.Count == 0) return true;
+            return KeepPartlyReadCopy(skipped);
         }
 
-        if (skipped.Count > 0) WarnSkipped(skipped);
+        _values.Clear();
+        string? setAside = SetAside(FilePath, problem, out bool moved);
+        if (setAside is null)
+        {
+            LoadOutcome = PreferenceLoadOutcome.NotSaving;
+            return false;
+        }
+        SetAsidePath = setAside;
+        if (!moved)
+        {
+            // A copy is safe, but the damaged file is still in place and the disk refused a move:
+            // leave both alone rather than fight over them.
+            _warn($"The preference file {FilePath} is damaged ({problem}). A copy was kept as {setAside}; the game starts from the defaults and will not save this session.");
+            LoadOutcome = PreferenceLoadOutcome.NotSaving;
+            return false;
+        }
+
+        if (LoadBackup(out string? backupNote))
+        {
+            LoadOutcome = PreferenceLoadOutcome.RestoredBackup;
+            _warn($"The preference file {FilePath} is damaged ({problem}). It was set aside as {setAside} and the game goes on from the backup {BackupPath}, the save before it.");
+        }
+        else
+        {
+            LoadOutcome = PreferenceLoadOutcome.StartedFresh;
+            _warn($"The preference file {FilePath} is damaged ({problem}). It was set aside as {setAside} and the game starts from the defaults{backupNote}.");
+        }
         return true;
     }
 
-    private bool SetAside(string problem)
+    /// <summary>True when the backup was read; otherwise says why not, for the warning.</summary>
+    private bool LoadBackup(out string? note)
     {
-        string target = FreeSetAsidePath();
+        note = null;
+        var reading = SaveFileReader.Read(BackupPath, out var bytes, out var problem);
+        if (reading == SaveFileReading.Missing) return false;
+        if (reading == SaveFileReading.Unreadable)
+        {
+            note = $" (the backup {BackupPath} could not be read: {problem})";
+            return false;
+        }
+
+        var skipped = new List<string>();
+        if (reading == SaveFileReading.Read) problem = PreferenceFileFormat.Read(bytes, _values, skipped);
+        if (problem is null)
+        {
+            if (skipped.Count > 0) WarnSkipped(BackupPath, skipped, null);
+            return true;
+        }
+
+        _values.Clear();
+        string? kept = SetAside(BackupPath, problem, out _);
+        note = kept is null
+            ? $" (the backup is damaged too: {problem})"
+            : $" (the backup was damaged too and was set aside as {kept})";
+        return false;
+    }
+
+    private bool KeepPartlyReadCopy(List<string> skipped)
+    {
+        string copy = FreeSetAsidePath(FilePath);
         try
         {
-            File.Move(FilePath, target);
+            File.Copy(FilePath, copy);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            WarnSkipped(FilePath, skipped, null);
+            _warn($"No copy of {FilePath} could be kept ({ex.Message}), so the game will not save this session and the file stays as it is.");
+            LoadOutcome = PreferenceLoadOutcome.NotSaving;
+            return false;
+        }
+        SetAsidePath = copy;
+        LoadOutcome = PreferenceLoadOutcome.PartlyRead;
+        WarnSkipped(FilePath, skipped, copy);
+        return true;
+    }
+
+    /// <summary>Moves the file (or, failing that, copies it) to a free ".damaged-" name; null when neither worked.</summary>
+    private string? SetAside(string path, string problem, out bool moved)
+    {
+        string target = FreeSetAsidePath(path);
+        moved = false;
+        try
+        {
+            if (Directory.Exists(path) && !File.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
+            moved = true;
+            return target;
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
             try
             {
-                File.Copy(FilePath, target);
+                File.Copy(path, target);
+                return target;
             }
             catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
             {
-                _warn($"The preference file {FilePath} is damaged ({problem}) and could not be set aside ({moveError.Message}). The game starts from the defaults and will not save this session, so the file stays as it is.");
-                return false;
+                _warn($"The preference file {path} is damaged ({problem}) and could not be set aside ({moveError.Message}). The game starts from the defaults and will not save this session, so the file stays as it is.");
+                return null;
             }
         }
-        SetAsidePath = target;
-        _warn($"The preference file {FilePath} is damaged ({problem}). It was set aside as {target} and the game starts from the defaults.");
-        return true;
     }
 
-    private string FreeSetAsidePath()
+    private static string FreeSetAsidePath(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string basePath = $"{FilePath}.damaged-{stamp}";
+        string basePath = $"{path}.damaged-{stamp}";
         string candidate = basePath;
-        for (int i = 2; File.Exists(candidate) || Directory.Exists(candidate); i++) candidate = $"{basePath}-{i}";
+        for (int i = 2; Path.Exists(candidate) || IsLink(candidate); i++) candidate = $"{basePath}-{i}";
         return candidate;
     }
 
-    private void WarnSkipped(List<string> skipped)
+    // Path.Exists follows links, so a dangling one would look free.
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    private void WarnSkipped(string path, List<string> skipped, string? copy)
     {
         int named = Math.Min(skipped.Count, MaxKeysNamedInWarning);
         string keys = string.Join(", ", skipped.GetRange(0, named));
         if (skipped.Count > named) keys += $" and {skipped.Count - named} more";
-        _warn($"The preference file {FilePath} holds {skipped.Count} value(s) of the wrong type, which were skipped: {keys}.");
+        string kept = copy is null ? "" : $" The file as it was is kept as {copy}.";
+        _warn($"The preference file {path} holds {skipped.Count} value(s) of the wrong type, which were skipped: {keys}.{kept}");
     }
 }

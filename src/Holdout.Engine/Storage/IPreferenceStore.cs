@@ -20,4 +20,13 @@ public interface IPreferenceStore
 
     /// <summary>Writes every change to its medium before returning.</summary>
     void FlushNow();
+
+    /// <summary>
+    /// True when the last <see cref="FlushNow"/> could not put every change on its medium, so what
+    /// changed since the last good write would be lost if the game ended now.
+    /// </summary>
+    bool LastFlushFailed => false;
+
+    /// <summary>Whether the saved state came back whole when the store opened; stores in memory always do.</summary>
+    PreferenceLoadOutcome LoadOutcome => PreferenceLoadOutcome.Clean;
 }

@@ -85,8 +85,9 @@ internal static class PreferenceFileFormat
                 if (ints.ValueKind != JsonValueKind.Object) return $"its \"ints\" is {Describe(ints)}, not an object";
                 foreach (var entry in ints.EnumerateObject())
                 {
-                    if (TryReadInt(entry.Value, out int number)) into[entry.Name] = PreferenceValue.Of(number);
-                    else skippedKeys.Add(entry.Name);
+                    if (!TryReadName(entry, out string? name)) return BadName;
+                    if (TryReadInt(entry.Value, out int number)) into[name] = PreferenceValue.Of(number);
+                    else skippedKeys.Add(name);
                 }
             }
 
@@ -95,12 +96,31 @@ internal static class PreferenceFileFormat
                 if (strings.ValueKind != JsonValueKind.Object) return $"its \"strings\" is {Describe(strings)}, not an object";
                 foreach (var entry in strings.EnumerateObject())
                 {
-                    if (TryReadText(entry.Value, out string? text)) into[entry.Name] = PreferenceValue.Of(text);
-                    else skippedKeys.Add(entry.Name);
+                    if (!TryReadName(entry, out string? name)) return BadName;
+                    if (TryReadText(entry.Value, out string? text)) into[name] = PreferenceValue.Of(text);
+                    else skippedKeys.Add(name);
                 }
             }
         }
         return null;
+    }
+
+    // A value that cannot be decoded can be left out, but a key that cannot be decoded cannot
+    // even be named: the file as a whole is not one this game wrote.
+    private const string BadName = "a key name in it is not valid text (a broken byte or half of a character pair)";
+
+    private static bool TryReadName(JsonProperty entry, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? name)
+    {
+        try
+        {
+            name = entry.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = null;
+            return false;
+        }
     }
 
     private static bool TryReadInt(JsonElement element, out int number)

@@ -5,15 +5,18 @@ namespace Holdout.Engine;
 /// <summary>
 /// The one background thread that puts preference snapshots on disk, so a save never stalls a
 /// frame. It holds a single pending slot: a newer snapshot replaces one not yet started, so
-/// only the latest state is written however often the game hands one over. Each write goes to
-/// "&lt;file&gt;.tmp", is flushed to the disk, then renamed over the file; the rename is atomic, so a
-/// crash at any moment leaves either the old file or the new one, never a torn mix.
-/// Warnings are queued for the owner to report on its own thread.
+/// only the latest state is written however often the game hands one over. Each write goes to a
+/// temporary file whose name belongs to this writer alone, is flushed to the disk, then renamed
+/// over the file; the rename is atomic, so a crash at any moment leaves either the old file or
+/// the new one, never a torn mix. The file it replaces stays as the backup (a second name for
+/// the same bytes, so keeping it costs no copy and no space). Warnings are queued for the owner
+/// to report on its own thread.
 /// </summary>
 internal sealed class PreferenceFileWriter : IDisposable
 {
     private readonly object _gate = new();
     private readonly string _path;
+    private readonly string _backupPath;
     private readonly string _tempPath;
     private readonly ConcurrentQueue<string> _warnings;
     private readonly Thread _thread;
@@ -23,19 +26,48 @@ internal sealed class PreferenceFileWriter : IDisposable
     private bool _writing;
     private bool _stopping;
 
+    private int _completedWrites;
+
     // Writer thread only: one warning per run of failures instead of one per attempt.
     private bool _inFailureRun;
+    private bool _backupWarned;
 
-    public PreferenceFileWriter(string path, ConcurrentQueue<string> warnings)
+    // Writer thread only: false while the file on disk is not a good save (one read only in
+    // part), which must not become the backup.
+    private bool _fileIsGoodSave;
+
+    public PreferenceFileWriter(string path, string backupPath, bool fileIsGoodSave, ConcurrentQueue<string> warnings)
     {
         _path = path;
-        _tempPath = TempPathFor(path);
+        _backupPath = backupPath;
+        _fileIsGoodSave = fileIsGoodSave;
+        _tempPath = UniqueTempPathFor(path);
         _warnings = warnings;
         _thread = new Thread(Run) { IsBackground = true, Name = "Preference writer" };
         _thread.Start();
     }
 
-    public static string TempPathFor(string path) => path + ".tmp";
+    /// <summary>
+    /// "&lt;file&gt;.&lt;process&gt;-&lt;random&gt;.tmp": two writers on one file (two copies of the game
+    /// that got past the profile lock, or a tool) never write through the same temporary name.
+    /// </summary>
+    public static string UniqueTempPathFor(string path) =>
+        $"{path}.{Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}.tmp";
+
+    /// <summary>True for a temporary file of any writer of <paramref name="path"/>, this one's or an older build's.</summary>
+    public static bool IsTempFileOf(string path, string candidate)
+    {
+        if (!candidate.StartsWith(path, StringComparison.Ordinal) || !candidate.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        string middle = candidate[path.Length..^".tmp".Length];
+        if (middle.Length == 0) return true;
+        if (middle[0] != '.' || middle.Length == 1) return false;
+        foreach (char c in middle.AsSpan(1))
+            if (!char.IsAsciiHexDigit(c) && c != '-') return false;
+        return true;
+    }
+
+    /// <summary>Writes that reached the disk so far.</summary>
+    public int CompletedWrites => Volatile.Read(ref _completedWrites);
 
     /// <summary>True while a snapshot waits or is being written.</summary>
     public bool IsBusy
@@ -128,7 +160,8 @@ internal sealed class PreferenceFileWriter : IDisposable
                 PreferenceFileFormat.Write(stream, snapshot);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(_tempPath, _path, overwrite: true);
+            Commit();
+            Interlocked.Increment(ref _completedWrites);
             if (_inFailureRun)
             {
                 _inFailureRun = false;
@@ -147,6 +180,29 @@ internal sealed class PreferenceFileWriter : IDisposable
             }
             return false;
         }
+    }
+
+    private void Commit()
+    {
+        if (_fileIsGoodSave && File.Exists(_path))
+        {
+            try
+            {
+                File.Replace(_tempPath, _path, _backupPath, ignoreMetadataErrors: true);
+                return;
+            }
+            catch (Exception ex) when ((ex is IOException or UnauthorizedAccessException) && File.Exists(_tempPath))
+            {
+                // The save matters more than its backup: put the new one in place all the same.
+                if (!_backupWarned)
+                {
+                    _backupWarned = true;
+                    _warnings.Enqueue($"Could not keep a backup of the save as {_backupPath}: {ex.Message}");
+                }
+            }
+        }
+        File.Move(_tempPath, _path, overwrite: true);
+        _fileIsGoodSave = true;
     }
 
     private void TryDeleteTemp()

@@ -17,6 +17,9 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
 
     public static List<HumanBox> allBoxes = new();
 
+    // Crates that have left allBoxes to open but whose human has not arrived yet.
+    private static int openingCount;
+
     public GameObject? normalBoxGraphics;
     public GameObject? purchaseBoxGraphics;
     public GameObject? randomBoxGraphics;
@@ -28,6 +31,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     public Transform? boxLevelCont;
     public Camera? myCanvas;
     private bool isSpawning;
+    private bool waitingForVideo;
     public float timePerRandomLevel = 0.1f;
     public float randomTotalTime = 1.5f;
     public AnimationCurve randomCurve = AnimationCurve.Constant(0, 1, 1);
@@ -54,6 +58,14 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     public bool isRandom => type == BoxType.random;
     public bool IsSpawning => isSpawning;
 
+    /// <summary>
+    /// Crates that are opening: out of <see cref="allBoxes"/> for the frame before their human
+    /// arrives, but still owed a slot, so nothing else may take it meanwhile.
+    /// </summary>
+    public static int OpeningCount => openingCount;
+
+    private bool holdsOpeningSlot;
+
     public void Initialize()
     {
         if (videoRewardButton is not null) videoRewardButton.SetActive(false);
@@ -68,7 +80,13 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
         if (bar.IsAlive()) bar.UpdateSlots();
     }
 
-    protected override void Update() => FaceCamera();
+    protected override void Update()
+    {
+        FaceCamera();
+        // An offer whose video has gone (shown for another offer, say) must not stay on screen.
+        if (!waitingForVideo && videoRewardButton is not null && videoRewardButton.activeSelf && !AdManager.IsVideoRewardAvailable)
+            videoRewardButton.SetActive(false);
+    }
 
     private void FaceCamera()
     {
@@ -120,22 +138,33 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
 
     protected override void OnPointerDown()
     {
-        if (PauseManager.IsPaused || isSpawning || InputManager.IsTouchingUI()) return;
+        if (PauseManager.IsPaused || isSpawning || waitingForVideo || InputManager.IsTouchingUI()) return;
         StartRoutine(isRandom ? SpawnRandom() : Spawn());
     }
 
     public void OnVideoRewardButtonPressed()
     {
-        // Held once, so a double press cannot open the crate twice.
+        // One video per crate: a second press while it runs asks for nothing more.
+        if (waitingForVideo || isSpawning) return;
+        if (videoRewardButton is not null) videoRewardButton.SetActive(false);
+        // The video may have gone since the offer was made; the crate then opens at its rolled
+        // level instead of asking for a video that cannot come.
+        if (!AdManager.IsVideoRewardAvailable)
+        {
+            StartRoutine(Spawn());
+            return;
+        }
         Unsubscribe();
         AdManager.OnVideoRewardClosed += HandleVideoRewardClosed;
         AdManager.OnVideoRewardFailed += HandleVideoRewardFailed;
+        waitingForVideo = true;
         AdManager.ShowVideoReward();
     }
 
     public void HandleVideoRewardClosed(bool rewarded)
     {
         Unsubscribe();
+        waitingForVideo = false;
         if (rewarded) level += 1;
         StartRoutine(Spawn());
     }
@@ -143,6 +172,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     public void HandleVideoRewardFailed()
     {
         Unsubscribe();
+        waitingForVideo = false;
         StartRoutine(Spawn());
     }
 
@@ -157,6 +187,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
         Unsubscribe();
         // A crate removed by other means than opening must not linger in the registry.
         allBoxes.Remove(this);
+        ReleaseOpeningSlot();
         // The offer button lives on the interface layer, not under the crate.
         if (videoRewardButton.IsAlive() && !TransformTree.IsUnder(videoRewardButton!.transform, transform)) World.Destroy(videoRewardButton);
     }
@@ -166,10 +197,17 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
         PlaySound(openCrateSound);
         isSpawning = true;
         allBoxes.Remove(this);
+        if (!holdsOpeningSlot)
+        {
+            holdsOpeningSlot = true;
+            openingCount++;
+        }
         if (myObstacle is not null) myObstacle.enabled = false;
         yield return null;
 
         World.Destroy(gameObject);
+        // The human takes over the slot the opening held.
+        ReleaseOpeningSlot();
         var human = GameManager.instance.SpawnHuman(level, -1, false, transform.position, transform.rotation);
         onFinishSpawn?.Invoke(human);
     }
@@ -196,8 +234,15 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
 
         level = WeightedRandom(1, m, randomCurve);
         ShowLevel(level);
-        if (AdManager.IsVideoRewardAvailable && videoRewardButton is not null) videoRewardButton.SetActive(true);
         isSpawning = false;
+        if (AdManager.IsVideoRewardAvailable && videoRewardButton is not null)
+        {
+            videoRewardButton.SetActive(true);
+            yield break;
+        }
+        // Without a video to offer (no ad network, or none loaded) the crate would roll again on
+        // every tap and hold its slot for good: it opens at the level it rolled.
+        yield return Spawn();
     }
 
     /// <summary>0 .. m−1 in an order given by one uniform random key per element.</summary>
@@ -289,5 +334,16 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     public void DrawSpawnCheckGizmo() =>
         World.Gizmos.DrawWireSphere(transform.position + spawnCheckOffset, spawnCheckRadius, new Color(0, 0, 1, 0.25f));
 
-    internal static void ResetStatics() => allBoxes = new();
+    private void ReleaseOpeningSlot()
+    {
+        if (!holdsOpeningSlot) return;
+        holdsOpeningSlot = false;
+        openingCount--;
+    }
+
+    internal static void ResetStatics()
+    {
+        allBoxes = new();
+        openingCount = 0;
+    }
 }

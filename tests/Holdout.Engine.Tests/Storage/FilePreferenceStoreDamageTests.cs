@@ -95,11 +95,14 @@ public sealed partial class FilePreferenceStoreDamageTests : IDisposable
         foreach (var key in new[] { "text", "frac", "huge", "flag", "nothing", "list", "obj", "num", "nul", "arr", "half" })
             Assert.False(store.HasKey(key), key);
 
-        Assert.Null(store.SetAsidePath);
-        Assert.Empty(_profile.SetAsideFiles());
+        // The file as it was stays beside the save, so the next save cannot take the values for good.
+        string kept = Assert.Single(_profile.SetAsideFiles());
+        Assert.Equal(kept, store.SetAsidePath);
+        Assert.Equal(PreferenceLoadOutcome.PartlyRead, store.LoadOutcome);
         string warning = Assert.Single(_profile.Warnings);
         Assert.Contains("11 value(s) of the wrong type", warning);
         Assert.Contains("frac", warning);
+        Assert.Contains(kept, warning);
     }
 
     [Theory]

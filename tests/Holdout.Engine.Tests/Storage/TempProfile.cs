@@ -22,7 +22,8 @@ internal sealed class TempProfile : IDisposable
         change(store);
     }
 
-    public string[] SetAsideFiles() => System.IO.Directory.GetFiles(Directory, FilePreferenceStore.FileName + ".damaged-*");
+    // Entries, not files: a folder under the save's name is set aside as it is.
+    public string[] SetAsideFiles() => System.IO.Directory.GetFileSystemEntries(Directory, FilePreferenceStore.FileName + ".damaged-*");
 
     public void Dispose()
     {

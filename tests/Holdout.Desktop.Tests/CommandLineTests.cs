@@ -1,0 +1,67 @@
+using Holdout.Desktop.Hosting;
+
+namespace Holdout.Desktop.Tests;
+
+/// <summary>The executable's real entry point given bad option values: one clear line and the usage exit code, never an exception.</summary>
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--frames", "abc" }, "--frames must be a whole number, not 'abc'")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames must be 1 or more and at most 2147483647")]
+    [InlineData(new[] { "--frames", "1e3" }, "--frames must be a whole number, not '1e3'")]
+    [InlineData(new[] { "--frames", "-4" }, "--frames must be 1 or more")]
+    [InlineData(new[] { "--frames", "5", "--frames", "6" }, "'--frames' expects a single argument but 2 were provided")]
+    [InlineData(new[] { "--minutes", "abc" }, "--minutes must be a positive number")]
+    [InlineData(new[] { "--minutes", "NaN" }, "--minutes must be a positive number")]
+    [InlineData(new[] { "--minutes", "1e9" }, "--minutes must be a positive number below 1000000")]
+    [InlineData(new[] { "--frames" }, "Required argument missing for option: '--frames'")]
+    [InlineData(new[] { "--minutes" }, "Required argument missing for option: '--minutes'")]
+    [InlineData(new[] { "--screenshot" }, "Required argument missing for option: '--screenshot'")]
+    [InlineData(new[] { "--headless", "--frames", "x" }, "--frames must be a whole number, not 'x'")]
+    [InlineData(new[] { "--headless", "--seed", "many", "--frames", "5" }, "--seed must be a whole number, not 'many'")]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "'--seed' expects a single argument")]
+    [InlineData(new[] { "--profile", "" }, "--profile needs a folder name; it was given an empty one")]
+    [InlineData(new[] { "--profile", "   " }, "--profile needs a folder name; it was given an empty one")]
+    [InlineData(new[] { "--frames", "10", "--screenshot", "shot.jpg" }, "--screenshot needs a file name ending in .png")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames N or --minutes M")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--screenshot", "shot.png" }, "--screenshot needs a window")]
+    public void A_bad_value_gets_one_clear_line_and_the_usage_exit_code(string[] args, string message)
+    {
+        var (exit, stdout, stderr) = RunMain(args);
+
+        Assert.True(exit == GameHost.ExitUsage, $"exit {exit}\n{stdout}\n{stderr}");
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(lines.Length == 2, $"expected the problem and the --help hint, got:\n{stderr}");
+        Assert.Contains(message, lines[0], StringComparison.Ordinal);
+        Assert.Equal("See --help for the options.", lines[1]);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void Help_answers_even_beside_options_that_would_not_run()
+    {
+        var (exit, stdout, _) = RunMain(["--headless", "--help"]);
+        Assert.Equal(0, exit);
+        Assert.Contains("--frames", stdout, StringComparison.Ordinal);
+    }
+
+    /// <summary>Calls the entry point in this process with its console captured.</summary>
+    private static (int exit, string stdout, string stderr) RunMain(string[] args)
+    {
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        using var stdout = new StringWriter();
+        using var stderr = new StringWriter();
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        try
+        {
+            int exit = Program.Main(args);
+            return (exit, stdout.ToString(), stderr.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+}
