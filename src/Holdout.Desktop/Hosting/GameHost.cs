@@ -13,6 +13,8 @@ public static class GameHost
     public const int ExitSaveFailed = 4;
     /// <summary>A bad option or option value (the conventional usage code).</summary>
     public const int ExitUsage = 64;
+    /// <summary>Another copy of the game holds the profile folder.</summary>
+    public const int ExitProfileInUse = 5;
 
     public static int Run(HostOptions options, IGameSceneFactory scene)
     {
@@ -26,6 +28,17 @@ public static class GameHost
             Console.Error.WriteLine("Pick another one with --profile DIR.");
             return ExitBadProfile;
         }
+
+        // Held until the game has written its last save: a second copy on the same profile would
+        // overwrite this one's saves with its own.
+        using var profileLock = ProfileLock.TryAcquire(options.ProfileDirectory, out var lockNote);
+        if (profileLock is null)
+        {
+            Console.Error.WriteLine($"Holdout: the profile folder '{options.ProfileDirectory}' is in use by another copy of the game.");
+            Console.Error.WriteLine("Close that copy first, or play this one with another folder: --profile DIR.");
+            return ExitProfileInUse;
+        }
+        if (lockNote is not null) Console.Error.WriteLine($"Holdout: {lockNote}.");
 
         using var quit = new QuitSignal();
         return options.Headless
