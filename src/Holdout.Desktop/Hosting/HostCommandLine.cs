@@ -59,6 +59,7 @@ public sealed class HostCommandLine
 
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "Draw as fast as possible (for measuring)" };
     private readonly Option<bool> _noMsaa = new("--no-msaa") { Description = "Turn off edge smoothing (faster on software OpenGL)" };
+    private readonly AdCommandLine _ads = new();
 
     private readonly Option<bool> _frameProfile = new("--frame-profile")
     {
@@ -74,6 +75,7 @@ public sealed class HostCommandLine
         {
             _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa, _exports, _frameProfile,
         };
+        _ads.AddTo(Root);
         _profile.AcceptLegalFilePathsOnly();
         _screenshot.AcceptLegalFilePathsOnly();
         _exports.AcceptLegalFilePathsOnly();
@@ -92,6 +94,7 @@ public sealed class HostCommandLine
         Uncapped = result.GetValue(_uncapped),
         NoMsaa = result.GetValue(_noMsaa),
         FrameProfile = result.GetValue(_frameProfile),
+        Ads = _ads.Read(result),
         ExportFolder = result.GetValue(_exports) is { } exports && !string.IsNullOrWhiteSpace(exports) ? Path.GetFullPath(exports) : null,
     };
 
