@@ -59,6 +59,7 @@ public sealed class HostCommandLine
 
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "Draw as fast as possible (for measuring)" };
     private readonly Option<bool> _noMsaa = new("--no-msaa") { Description = "Turn off edge smoothing (faster on software OpenGL)" };
+    private readonly AdCommandLine _ads = new();
 
     /// <summary>Longest run --minutes accepts (about two years), far past any session.</summary>
     public const double MaxMinutes = 1e6;
@@ -69,6 +70,7 @@ public sealed class HostCommandLine
         {
             _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa, _exports,
         };
+        _ads.AddTo(Root);
         _profile.AcceptLegalFilePathsOnly();
         _screenshot.AcceptLegalFilePathsOnly();
         _exports.AcceptLegalFilePathsOnly();
@@ -86,6 +88,7 @@ public sealed class HostCommandLine
         Headless = result.GetValue(_headless),
         Uncapped = result.GetValue(_uncapped),
         NoMsaa = result.GetValue(_noMsaa),
+        Ads = _ads.Read(result),
         ExportFolder = result.GetValue(_exports) is { } exports && !string.IsNullOrWhiteSpace(exports) ? Path.GetFullPath(exports) : null,
     };
 

@@ -70,6 +70,8 @@ public sealed class WindowHost
             _world = GameHost.CreateWorld(_options, context, audio, sceneFactory, store);
             _world.Services.Register<Holdout.Game.ISaveTransfer>(_transfer);
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Read through the context: a world built later (an imported save) sets its own.
+            _input.HoldGameKeys = () => context.HoldsGameKeys?.Invoke() == true;
             exit = Loop(audio, fonts, scene, labels, ui, overlay, context, sceneFactory, store);
             _stats.EndLoop();
         }
