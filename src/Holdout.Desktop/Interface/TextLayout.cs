@@ -16,6 +16,8 @@ internal sealed class TextLayout
     private readonly List<string> _scratch = new();
 
     public int Version { get; private set; } = -1;
+    /// <summary>Counts the builds, so a picture of the lines can tell it is out of date.</summary>
+    public int Builds { get; private set; }
     public float RequestedSize { get; private set; }
     public float BoxWidth { get; private set; }
     public float BoxHeight { get; private set; }
@@ -35,6 +37,7 @@ internal sealed class TextLayout
 
     public void Build(string text, int version, float size, float width, float height, bool bold, bool bestFit, ITextMeasurer measure)
     {
+        Builds++;
         Version = version;
         RequestedSize = size;
         BoxWidth = width;
