@@ -26,6 +26,7 @@ public sealed class WindowHost
     private readonly RaylibInputFeed _input = new();
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly BackgroundPacing _pacing = new();
     private bool _multisampled;
 
     private WindowHost(HostOptions options, QuitSignal quit)
@@ -108,6 +109,7 @@ public sealed class WindowHost
         double lastStep = nextFrame - FrameSeconds;
         double lastStart = nextFrame;
         long frame = 0;
+        bool background = false;
         Raylib.PollInputEvents();
         _input.Sample(world.Input);
         while (!_quit.Requested && !Raylib.WindowShouldClose())
@@ -128,6 +130,23 @@ public sealed class WindowHost
                 world.Gizmos.Enabled = overlay.Visible;
             }
             if (world.Input.GetKeyDown(Key.F12)) shot = true;
+
+            bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
+            background = BackgroundPacing.InBackground(focused, minimised);
+            bool finalShot = _options.ScreenshotPath is not null
+                && (frame + 1 >= frameLimit || start + FrameSeconds >= endAt);
+            if (!_pacing.ShouldDraw(start, focused, minimised) && !shot && !finalShot)
+            {
+                // The rules ran; the picture waits until someone can see it.
+                frame++;
+                bool over = frame >= frameLimit || _clock.Elapsed.TotalSeconds >= endAt;
+                Raylib.PollInputEvents();
+                _input.Sample(world.Input);
+                lastStart = start;
+                if (over) break;
+                if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input, background);
+                continue;
+            }
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -153,7 +172,7 @@ public sealed class WindowHost
             if (last) break;
             // What the first frame did not need is made in the frames after it, a piece at a time.
             if (frame > 1 && !fonts.LoadNext()) scene.Models.WarmNext();
-            if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input);
+            if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input, background);
         }
         return GameHost.ExitOk;
     }
@@ -171,8 +190,11 @@ public sealed class WindowHost
         _input.Sample(input);
     }
 
-    /// <summary>Sleeps to the next frame in short naps, reading input between them.</summary>
-    private double WaitForNextFrame(double due, InputState input)
+    /// <summary>
+    /// Sleeps to the next frame in short naps, reading input between them; in the background,
+    /// where no click needs a quick answer, in one nap.
+    /// </summary>
+    private double WaitForNextFrame(double due, InputState input, bool background)
     {
         due += FrameSeconds;
         double now = _clock.Elapsed.TotalSeconds;
@@ -181,7 +203,7 @@ public sealed class WindowHost
         while (now < due)
         {
             double left = due - now;
-            if (left > 0.0015) Thread.Sleep(1);
+            if (left > 0.0015) Thread.Sleep(background ? Math.Max(1, (int)(left * 1000.0)) : 1);
             else Thread.SpinWait(50);
             Raylib.PollInputEvents();
             _input.Sample(input);
