@@ -19,6 +19,9 @@ public sealed class WindowHost
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    /// <summary>The smallest window that still plays: a corner of the screen, portrait.</summary>
+    public const int MinimumWidth = 270;
+    public const int MinimumHeight = 480;
     private const double FrameSeconds = 1.0 / 60.0;
 
     private readonly HostOptions _options;
@@ -27,6 +30,8 @@ public sealed class WindowHost
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly BackgroundPacing _pacing = new();
+    private World? _world;
+    private ProfileTransfer? _transfer;
     private bool _multisampled;
 
     private WindowHost(HostOptions options, QuitSignal quit)
@@ -59,12 +64,16 @@ public sealed class WindowHost
         var ui = new UiRenderer(fonts, scene);
         var overlay = new DebugOverlay(fonts);
         int exit = GameHost.ExitOk;
-        World? world = null;
         try
         {
-            world = GameHost.CreateWorld(_options, context, audio, sceneFactory);
-            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            exit = Loop(world, audio, fonts, scene, labels, ui, overlay, context);
+            var store = StoreFactory.Open(_options.ProfileDirectory);
+            _transfer = new ProfileTransfer(_options.ProfileDirectory, store, _options.ExportFolder);
+            _world = GameHost.CreateWorld(_options, context, audio, sceneFactory, store);
+            _world.Services.Register<Holdout.Game.ISaveTransfer>(_transfer);
+            _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Read through the context: a world built later (an imported save) sets its own.
+            _input.HoldGameKeys = () => context.HoldsGameKeys?.Invoke() == true;
+            exit = Loop(audio, fonts, scene, labels, ui, overlay, context, sceneFactory, store);
             _stats.EndLoop();
         }
         catch (Exception e)
@@ -74,7 +83,7 @@ public sealed class WindowHost
         }
         finally
         {
-            if (world is not null && !GameHost.Close(world, exit == GameHost.ExitOk ? sceneFactory : null)) exit = GameHost.ExitSaveFailed;
+            if (_world is not null && !GameHost.Close(_world, exit == GameHost.ExitOk ? sceneFactory : null)) exit = GameHost.ExitSaveFailed;
             PrintSummary();
             ui.Dispose();
             scene.Dispose();
@@ -95,14 +104,16 @@ public sealed class WindowHost
             return false;
         }
         _multisampled = GraphicsInfo.IsMultisampled();
-        Raylib.SetWindowMinSize(360, 640);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Escape belongs to the game (it closes panels), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
     }
 
-    private int Loop(World world, IAudioBackend audio, FontSet fonts, SceneRenderer scene, WorldTextRenderer labels, UiRenderer ui, DebugOverlay overlay, HostContext context)
+    private int Loop(IAudioBackend audio, FontSet fonts, SceneRenderer scene, WorldTextRenderer labels, UiRenderer ui, DebugOverlay overlay,
+        HostContext context, IGameSceneFactory sceneFactory, IPreferenceStore store)
     {
+        var world = _world!;
         long frameLimit = _options.Frames ?? long.MaxValue;
         double endAt = _options.Minutes is double m ? _clock.Elapsed.TotalSeconds + m * 60.0 : double.MaxValue;
         double nextFrame = _clock.Elapsed.TotalSeconds;
@@ -135,44 +146,49 @@ public sealed class WindowHost
             background = BackgroundPacing.InBackground(focused, minimised);
             bool finalShot = _options.ScreenshotPath is not null
                 && (frame + 1 >= frameLimit || start + FrameSeconds >= endAt);
-            if (!_pacing.ShouldDraw(start, focused, minimised) && !shot && !finalShot)
+            // In the background the rules still run every frame; the picture waits until someone can see it.
+            bool draw = _pacing.ShouldDraw(start, focused, minimised) || shot || finalShot;
+            if (draw)
             {
-                // The rules ran; the picture waits until someone can see it.
-                frame++;
-                bool over = frame >= frameLimit || _clock.Elapsed.TotalSeconds >= endAt;
-                Raylib.PollInputEvents();
-                _input.Sample(world.Input);
-                lastStart = start;
-                if (over) break;
-                if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input, background);
-                continue;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                var view = ViewCamera.From(world);
+                var screen = world.ScreenSize;
+                SceneRenderer.DrawSky(view.Background, (int)screen.X, (int)screen.Y);
+                scene.Draw(world, view, screen, world.Gizmos.Enabled);
+                labels.Draw(world, view, screen);
+                ui.Draw(world);
+                overlay.Draw(world, _stats, scene.LastDrawnCount, _clock.Elapsed.TotalSeconds);
             }
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            var view = ViewCamera.From(world);
-            var screen = world.ScreenSize;
-            SceneRenderer.DrawSky(view.Background, (int)screen.X, (int)screen.Y);
-            scene.Draw(world, view, screen, world.Gizmos.Enabled);
-            labels.Draw(world, view, screen);
-            ui.Draw(world);
-            overlay.Draw(world, _stats, scene.LastDrawnCount, _clock.Elapsed.TotalSeconds);
 
             frame++;
             bool last = frame >= frameLimit || _clock.Elapsed.TotalSeconds >= endAt;
-            if (last && _options.ScreenshotPath is { } final) SaveShot(final);
-            if (shot) SaveShot(Screenshot.NextPath(context.ShotsDirectory));
-
-            EndFrame(world.Input);
-
-            double end = _clock.Elapsed.TotalSeconds;
-            if (frame == 1) _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            _stats.Add((end - start) * 1000.0, (start - lastStart) * 1000.0);
+            if (draw)
+            {
+                if (last && _options.ScreenshotPath is { } final) SaveShot(final);
+                if (shot) SaveShot(Screenshot.NextPath(context.ShotsDirectory));
+                EndFrame(world.Input);
+                double end = _clock.Elapsed.TotalSeconds;
+                if (_stats.Frames == 0) _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                _stats.Add((end - start) * 1000.0, (start - lastStart) * 1000.0);
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+                _input.Sample(world.Input);
+            }
             lastStart = start;
             if (last) break;
             // What the first frame did not need is made in the frames after it, a piece at a time.
-            if (frame > 1 && !fonts.LoadNext()) scene.Models.WarmNext();
+            if (draw && frame > 1 && !fonts.LoadNext()) scene.Models.WarmNext();
             if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input, background);
+            TakeDroppedFile(world);
+            if (_transfer!.HasPending)
+            {
+                world = ProfileSwap.Replace(world, _transfer, () => GameHost.CreateWorld(_options, context, audio, sceneFactory, store), sceneFactory);
+                _world = world;
+                _input.Sample(world.Input);
+            }
         }
         return GameHost.ExitOk;
     }
@@ -210,6 +226,16 @@ public sealed class WindowHost
             now = _clock.Elapsed.TotalSeconds;
         }
         return due;
+    }
+
+    /// <summary>A save file dropped on the window is offered for import, with the same check and question as the import button.</summary>
+    private void TakeDroppedFile(World world)
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.GetDroppedFiles();
+        if (files.Length == 0) return;
+        _transfer!.DroppedFile = files[0];
+        Holdout.Game.SaveTransferFlow.Of(world)?.BeginImport(files[0]);
     }
 
     private void SaveShot(string path)

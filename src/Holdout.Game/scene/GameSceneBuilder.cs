@@ -66,6 +66,7 @@ public static class GameSceneBuilder
         HudBuilder.Build(ctx);
         StoreBuilder.Build(ctx);
         gm.tutorialManager = TutorialBuilder.Build(ctx);
+        ExtrasBuilder.Build(ctx);
         return ctx;
     }
 }
