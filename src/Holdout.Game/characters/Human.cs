@@ -65,10 +65,20 @@ public class Human : Character, IAnimationEventReceiver
         ChangeLayer(false);
     }
 
+    /// <summary>
+    /// Owned by a running merge from <c>Merge2</c> until the merge destroys it: it is no one's
+    /// partner, cannot be picked up, and neither fights, faints nor wanders meanwhile.
+    /// </summary>
+    public bool IsMerging { get; private set; }
+
+    internal void HoldForMerge() => IsMerging = true;
+
     protected override void Update()
     {
         if (circle.IsAlive() && circle!.activeSelf)
             circle.transform.position = transform.position + new Vector3(0f, MarkerLift, 0f);
+
+        if (IsMerging) return;
 
         if (!grabbed)
         {
@@ -87,7 +97,7 @@ public class Human : Character, IAnimationEventReceiver
 
     protected override void OnPointerDown()
     {
-        if (InputManager.IsTouchingUI() || PauseManager.IsPaused || grabbed || current_state == CharacterState.fainted)
+        if (InputManager.IsTouchingUI() || PauseManager.IsPaused || grabbed || IsMerging || current_state == CharacterState.fainted)
             return;
         grabbed = true;
         agent_record = agent is not null && agent.enabled;
@@ -116,7 +126,10 @@ public class Human : Character, IAnimationEventReceiver
         for (int i = 0; i < all_humans.Count; i++) all_humans[i].ChangeLayer(false);
     }
 
-    /// <summary>The nearest standing human of this level within <c>range_col</c>; ties keep the earlier one.</summary>
+    /// <summary>
+    /// The nearest standing human of this level within <c>range_col</c> that no merge owns yet;
+    /// ties keep the earlier one.
+    /// </summary>
     public Human? FindMergePartner()
     {
         Human? partner = null;
@@ -125,7 +138,7 @@ public class Human : Character, IAnimationEventReceiver
         for (int i = 0; i < all_humans.Count; i++)
         {
             var h = all_humans[i];
-            if (h == this || !h.IsAlive() || h.current_state == CharacterState.fainted || h.level != level) continue;
+            if (h == this || !h.IsAlive() || h.IsMerging || h.current_state == CharacterState.fainted || h.level != level) continue;
             float d = Vector3.DistanceSquared(pos, h.transform.position);
             if (d < best)
             {
@@ -203,7 +216,7 @@ public class Human : Character, IAnimationEventReceiver
 
     public void Shoot()
     {
-        if (!enabled) return;
+        if (!enabled || IsMerging) return;
         if (bullet_template is null) return;
         var from = shoot_point is not null ? shoot_point.position : transform.position;
         _bullets ??= BulletPool.Of(World);

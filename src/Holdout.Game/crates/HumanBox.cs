@@ -17,6 +17,9 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
 
     public static List<HumanBox> allBoxes = new();
 
+    // Crates that have left allBoxes to open but whose human has not arrived yet.
+    private static int openingCount;
+
     public GameObject? normalBoxGraphics;
     public GameObject? purchaseBoxGraphics;
     public GameObject? randomBoxGraphics;
@@ -53,6 +56,14 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
 
     public bool isRandom => type == BoxType.random;
     public bool IsSpawning => isSpawning;
+
+    /// <summary>
+    /// Crates that are opening: out of <see cref="allBoxes"/> for the frame before their human
+    /// arrives, but still owed a slot, so nothing else may take it meanwhile.
+    /// </summary>
+    public static int OpeningCount => openingCount;
+
+    private bool holdsOpeningSlot;
 
     public void Initialize()
     {
@@ -157,6 +168,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
         Unsubscribe();
         // A crate removed by other means than opening must not linger in the registry.
         allBoxes.Remove(this);
+        ReleaseOpeningSlot();
         // The offer button lives on the interface layer, not under the crate.
         if (videoRewardButton.IsAlive() && !TransformTree.IsUnder(videoRewardButton!.transform, transform)) World.Destroy(videoRewardButton);
     }
@@ -166,10 +178,17 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
         PlaySound(openCrateSound);
         isSpawning = true;
         allBoxes.Remove(this);
+        if (!holdsOpeningSlot)
+        {
+            holdsOpeningSlot = true;
+            openingCount++;
+        }
         if (myObstacle is not null) myObstacle.enabled = false;
         yield return null;
 
         World.Destroy(gameObject);
+        // The human takes over the slot the opening held.
+        ReleaseOpeningSlot();
         var human = GameManager.instance.SpawnHuman(level, -1, false, transform.position, transform.rotation);
         onFinishSpawn?.Invoke(human);
     }
@@ -289,5 +308,16 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     public void DrawSpawnCheckGizmo() =>
         World.Gizmos.DrawWireSphere(transform.position + spawnCheckOffset, spawnCheckRadius, new Color(0, 0, 1, 0.25f));
 
-    internal static void ResetStatics() => allBoxes = new();
+    private void ReleaseOpeningSlot()
+    {
+        if (!holdsOpeningSlot) return;
+        holdsOpeningSlot = false;
+        openingCount--;
+    }
+
+    internal static void ResetStatics()
+    {
+        allBoxes = new();
+        openingCount = 0;
+    }
 }

@@ -160,7 +160,12 @@ public sealed class HumanSlots : Component
         UpdateSlots();
     }
 
-    public bool HasFreeSlot() => Human.all_humans.Count + HumanBox.allBoxes.Count < transform.childCount;
+    /// <summary>
+    /// A slot is free for a new crate. A crate that is opening still counts: for one frame it is
+    /// in neither registry, and a crate let in then would leave its human without a slot.
+    /// </summary>
+    public bool HasFreeSlot() =>
+        Human.all_humans.Count + HumanBox.allBoxes.Count + HumanBox.OpeningCount < transform.childCount;
 
     internal static void ResetStatics() => _instance = null;
 }

@@ -185,9 +185,10 @@ public sealed partial class GameManager
         if (InterstitialGateOpen()) AdManager.ShowInterstitial();
     }
 
-    /// <summary>While merging, a human can neither be touched nor moved by navigation.</summary>
+    /// <summary>While merging, a human can neither be touched nor moved by navigation, nor join another merge.</summary>
     private static void HoldStill(Human h)
     {
+        h.HoldForMerge();
         var collider = h.GetComponent<Collider>();
         if (collider is not null) collider.enabled = false;
         var agent = h.Agent ?? h.GetComponent<NavMeshAgent>();

@@ -134,9 +134,7 @@ public sealed class PurchaseButton : Component
 
             if (!HasFreeSlot())
             {
-                SetShown(human_icon, false);
-                SetShown(full_text, true);
-                SetShown(counter, false);
+                ShowFull();
                 yield return null;
                 continue;
             }
@@ -160,6 +158,14 @@ public sealed class PurchaseButton : Component
 
             if (FillAmount >= 1f)
             {
+                // The slot seen free when the step began may have been taken while it filled (a
+                // store crate, a crate opening): the full picture then waits for the next free slot.
+                if (!HasFreeSlot())
+                {
+                    ShowFull();
+                    yield return null;
+                    continue;
+                }
                 SetShown(counter, false);
                 FillAmount = 0f;
                 float r = World.Random.value;
@@ -187,6 +193,13 @@ public sealed class PurchaseButton : Component
             transform.localScale = new Vector3(s, s, s);
             yield return null;
         }
+    }
+
+    private void ShowFull()
+    {
+        SetShown(human_icon, false);
+        SetShown(full_text, true);
+        SetShown(counter, false);
     }
 
     private static string CounterText(float fill)

@@ -116,12 +116,13 @@ public class CratesInGameTests
         Assert.False(bar.HasFreeSlot());
         Assert.Equal("thumb:crate", bar.GetSlot(3).thumb!.sprite);
 
-        // For the one frame between leaving the registry and its human arriving, the slot is free.
+        // For the one frame between leaving the registry and its human arriving, the slot shows
+        // as free, but the opening crate still holds it.
         var p = game.ScreenPointOf(box.transform.position + new Vector3(0f, 0.5f, 0f));
         game.Press(p);
         game.Step();
         Assert.True(box.IsSpawning);
-        Assert.True(bar.HasFreeSlot());
+        Assert.False(bar.HasFreeSlot());
         bar.UpdateSlots();
         Assert.Equal("thumb:empty", bar.GetSlot(3).thumb!.sprite);
 
