@@ -3,33 +3,33 @@ using Holdout.Desktop.Tests.Support;
 
 namespace Holdout.Desktop.Tests;
 
-/// <summary>The note that lets a software-rendered machine skip asking for multisampling.</summary>
+/// <summary>The note that tells the next launch which kind of window to open without probing.</summary>
 public sealed class RendererMemoTests
 {
     [Fact]
-    public void A_software_renderer_is_remembered_until_a_hardware_one_is_seen()
+    public void The_last_renderer_seen_is_remembered_either_way()
     {
         using var dir = new TempFolder();
-        Assert.False(RendererMemo.LastWasSoftware(dir.Path));
+        Assert.Null(RendererMemo.LastWasSoftware(dir.Path));
         RendererMemo.Remember(dir.Path, software: true);
         Assert.True(RendererMemo.LastWasSoftware(dir.Path));
         RendererMemo.Remember(dir.Path, software: false);
         Assert.False(RendererMemo.LastWasSoftware(dir.Path));
-        Assert.Empty(Directory.GetFiles(dir.Path));
+        Assert.Single(Directory.GetFiles(dir.Path));
     }
 
     [Theory]
     [InlineData("missing/deeper")]
     [InlineData("a-file")]
-    public void A_folder_that_cannot_hold_the_note_means_the_usual_start(string where)
+    public void A_folder_that_cannot_hold_the_note_means_probing_again(string where)
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir["a-file"], "x");
         var path = Path.Combine(dir.Path, where);
         RendererMemo.Remember(path, software: true);
-        Assert.False(RendererMemo.LastWasSoftware(path));
+        Assert.Null(RendererMemo.LastWasSoftware(path));
 
-        File.WriteAllText(dir["renderer.txt"], "garbage");
-        Assert.False(RendererMemo.LastWasSoftware(dir.Path));
+        File.WriteAllText(dir[RendererMemo.FileName], "garbage");
+        Assert.Null(RendererMemo.LastWasSoftware(dir.Path));
     }
 }

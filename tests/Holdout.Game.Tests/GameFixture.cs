@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine;
 using Holdout.Game;
+using Holdout.Game.Tests.Ads;
 
 namespace Holdout.Game.Tests;
 
@@ -15,15 +16,19 @@ public sealed class GameFixture : IDisposable
     public static readonly DateTime DefaultUtcNow = new(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc);
 
     private readonly int _seed;
-    private readonly IAdMediation? _ads;
+    private readonly IAdMediationSdk? _ads;
+    private readonly MediationAdSettings? _adSettings;
     private readonly IPublisherAnalytics? _analytics;
 
     /// <summary>Builds the scene; nothing has run yet (the first frame is the first <see cref="Step"/>).</summary>
     public GameFixture(bool completedTutorial = false, int seed = 1, IPreferenceStore? store = null,
-        IAdMediation? ads = null, IPublisherAnalytics? analytics = null, DateTime? utcNow = null)
+        IAdMediationSdk? ads = null, IPublisherAnalytics? analytics = null, DateTime? utcNow = null,
+        MediationAdSettings? adSettings = null)
     {
         _seed = seed;
         _ads = ads;
+        // A scripted SDK brings the settings it is written for, unless the test names others.
+        _adSettings = adSettings ?? (ads as ScriptedAdSdk)?.Settings;
         _analytics = analytics;
         Store = store ?? new MemoryPreferenceStore();
         UtcNow = utcNow ?? DefaultUtcNow;
@@ -86,7 +91,9 @@ public sealed class GameFixture : IDisposable
     {
         var world = new World(Store, _seed) { ScreenSize = new Vector2(540, 960) };
         world.Time.SetUtcSource(() => UtcNow);
-        var scene = GameSceneBuilder.Build(world, _ads, _analytics);
+        var scene = GameSceneBuilder.Build(world, _ads, _analytics, _adSettings);
+        // The SDK reports that it has started before the first frame, as a quick network would.
+        (_ads as ScriptedAdSdk)?.CompleteInit();
         return (world, scene);
     }
 }

@@ -13,6 +13,8 @@ public static class GameHost
     public const int ExitSaveFailed = 4;
     /// <summary>A bad option or option value (the conventional usage code).</summary>
     public const int ExitUsage = 64;
+    /// <summary>Another copy of the game holds the profile folder.</summary>
+    public const int ExitProfileInUse = 5;
 
     public static int Run(HostOptions options, IGameSceneFactory scene)
     {
@@ -27,6 +29,17 @@ public static class GameHost
             return ExitBadProfile;
         }
 
+        // Held until the game has written its last save: a second copy on the same profile would
+        // overwrite this one's saves with its own.
+        using var profileLock = ProfileLock.TryAcquire(options.ProfileDirectory, out var lockNote);
+        if (profileLock is null)
+        {
+            Console.Error.WriteLine($"Holdout: the profile folder '{options.ProfileDirectory}' is in use by another copy of the game.");
+            Console.Error.WriteLine("Close that copy first, or play this one with another folder: --profile DIR.");
+            return ExitProfileInUse;
+        }
+        if (lockNote is not null) Console.Error.WriteLine($"Holdout: {lockNote}.");
+
         using var quit = new QuitSignal();
         return options.Headless
             ? HeadlessHost.Run(options, scene, quit)
@@ -34,9 +47,12 @@ public static class GameHost
     }
 
     /// <summary>A world over the profile's store, with the scene built into it.</summary>
-    internal static World CreateWorld(HostOptions options, HostContext context, IAudioBackend audio, IGameSceneFactory scene)
+    internal static World CreateWorld(HostOptions options, HostContext context, IAudioBackend audio, IGameSceneFactory scene) =>
+        CreateWorld(options, context, audio, scene, StoreFactory.Open(options.ProfileDirectory));
+
+    /// <summary>A world over a store that is already open (the window keeps one store while it replaces its world).</summary>
+    internal static World CreateWorld(HostOptions options, HostContext context, IAudioBackend audio, IGameSceneFactory scene, IPreferenceStore store)
     {
-        var store = StoreFactory.Open(options.ProfileDirectory);
         int seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         var world = new World(store, seed);
         world.Audio.Backend = audio;

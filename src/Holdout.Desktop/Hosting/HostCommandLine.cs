@@ -51,8 +51,15 @@ public sealed class HostCommandLine
         Description = "Run the game without a window in fixed 1/60 s steps (needs --frames or --minutes)",
     };
 
+    private readonly Option<string?> _exports = new("--exports")
+    {
+        Description = "Folder where saved games are exported (default: the profile's exports folder)",
+        HelpName = "DIR",
+    };
+
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "Draw as fast as possible (for measuring)" };
     private readonly Option<bool> _noMsaa = new("--no-msaa") { Description = "Turn off edge smoothing (faster on software OpenGL)" };
+    private readonly AdCommandLine _ads = new();
 
     /// <summary>Longest run --minutes accepts (about two years), far past any session.</summary>
     public const double MaxMinutes = 1e6;
@@ -61,10 +68,12 @@ public sealed class HostCommandLine
     {
         Root = new RootCommand("Holdout: merge humans, hold off the zombies, one day at a time.")
         {
-            _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa,
+            _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa, _exports,
         };
+        _ads.AddTo(Root);
         _profile.AcceptLegalFilePathsOnly();
         _screenshot.AcceptLegalFilePathsOnly();
+        _exports.AcceptLegalFilePathsOnly();
     }
 
     public RootCommand Root { get; }
@@ -79,6 +88,8 @@ public sealed class HostCommandLine
         Headless = result.GetValue(_headless),
         Uncapped = result.GetValue(_uncapped),
         NoMsaa = result.GetValue(_noMsaa),
+        Ads = _ads.Read(result),
+        ExportFolder = result.GetValue(_exports) is { } exports && !string.IsNullOrWhiteSpace(exports) ? Path.GetFullPath(exports) : null,
     };
 
     /// <summary>Parses without running anything: the options, or the messages that explain why not.</summary>

@@ -1,26 +1,33 @@
 namespace Holdout.Desktop.Hosting;
 
 /// <summary>
-/// Remembers, in the profile folder, that the last window ran on a software renderer. Asking
-/// for a multisampled window there costs a tenth of a second at every launch and the samples
-/// are switched off anyway, so the next launch asks for a plain one. Any failure to read or
-/// write the note only means the slower, safe start.
+/// Remembers, in the profile folder, whether the last window drew in software or in hardware,
+/// so later launches open the right kind of window straight away instead of probing first.
+/// Any failure to read or write the note only means the probe runs again.
 /// </summary>
 internal static class RendererMemo
 {
-    private const string FileName = "renderer.txt";
+    public const string FileName = "renderer.txt";
     private const string SoftwareLine = "software";
+    private const string HardwareLine = "hardware";
 
-    public static bool LastWasSoftware(string profileDirectory)
+    /// <summary>True for software, false for hardware, null when nothing usable is noted.</summary>
+    public static bool? LastWasSoftware(string profileDirectory)
     {
         try
         {
             var path = Path.Combine(profileDirectory, FileName);
-            return File.Exists(path) && File.ReadAllText(path).Trim() == SoftwareLine;
+            if (!File.Exists(path)) return null;
+            return File.ReadAllText(path).Trim() switch
+            {
+                SoftwareLine => true,
+                HardwareLine => false,
+                _ => null,
+            };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return false;
+            return null;
         }
     }
 
@@ -29,8 +36,7 @@ internal static class RendererMemo
         try
         {
             var path = Path.Combine(profileDirectory, FileName);
-            if (software) File.WriteAllText(path, SoftwareLine + "\n");
-            else if (File.Exists(path)) File.Delete(path);
+            File.WriteAllText(path, (software ? SoftwareLine : HardwareLine) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -19,6 +19,9 @@ public sealed class WindowHost
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    /// <summary>The smallest window that still plays: a corner of the screen, portrait.</summary>
+    public const int MinimumWidth = 270;
+    public const int MinimumHeight = 480;
     private const double FrameSeconds = 1.0 / 60.0;
 
     private readonly HostOptions _options;
@@ -27,6 +30,9 @@ public sealed class WindowHost
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private bool _closeRequested;
+    private World? _world;
+    private ProfileTransfer? _transfer;
+    private bool _multisampled;
 
     private WindowHost(HostOptions options, QuitSignal quit)
     {
@@ -58,12 +64,16 @@ public sealed class WindowHost
         var ui = new UiRenderer(fonts, scene);
         var overlay = new DebugOverlay(fonts);
         int exit = GameHost.ExitOk;
-        World? world = null;
         try
         {
-            world = GameHost.CreateWorld(_options, context, audio, sceneFactory);
-            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            exit = Loop(world, audio, fonts, scene, labels, ui, overlay, context);
+            var store = StoreFactory.Open(_options.ProfileDirectory);
+            _transfer = new ProfileTransfer(_options.ProfileDirectory, store, _options.ExportFolder);
+            _world = GameHost.CreateWorld(_options, context, audio, sceneFactory, store);
+            _world.Services.Register<Holdout.Game.ISaveTransfer>(_transfer);
+            _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Read through the context: a world built later (an imported save) sets its own.
+            _input.HoldGameKeys = () => context.HoldsGameKeys?.Invoke() == true;
+            exit = Loop(audio, fonts, scene, labels, ui, overlay, context, sceneFactory, store);
             _stats.EndLoop();
         }
         catch (Exception e)
@@ -73,7 +83,7 @@ public sealed class WindowHost
         }
         finally
         {
-            if (world is not null && !GameHost.Close(world, exit == GameHost.ExitOk ? sceneFactory : null)) exit = GameHost.ExitSaveFailed;
+            if (_world is not null && !GameHost.Close(_world, exit == GameHost.ExitOk ? sceneFactory : null)) exit = GameHost.ExitSaveFailed;
             PrintSummary();
             ui.Dispose();
             scene.Dispose();
@@ -88,33 +98,22 @@ public sealed class WindowHost
     private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        bool knownSoftware = RendererMemo.LastWasSoftware(_options.ProfileDirectory);
-        if (!_options.NoMsaa && !knownSoftware) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Holdout");
-        if (!Raylib.IsWindowReady())
+        if (!GameWindowOpener.Open(_options, DefaultWidth, DefaultHeight, "Holdout"))
         {
             Console.Error.WriteLine("Holdout could not open its window (no usable OpenGL display). Use --headless to run without one.");
             return false;
         }
-        var renderer = GraphicsInfo.Renderer();
-        bool software = GraphicsInfo.IsSoftware(renderer);
-        if (software != knownSoftware) RendererMemo.Remember(_options.ProfileDirectory, software);
-        if (!_options.NoMsaa && software)
-        {
-            // Smoothing every edge in software costs a third of the frame; draw single-sampled.
-            GraphicsInfo.DisableMultisampling();
-            Console.WriteLine($"Software OpenGL ({renderer}): edge smoothing is off; --no-msaa makes it faster still.");
-        }
-        Raylib.SetWindowMinSize(360, 640);
+        _multisampled = GraphicsInfo.IsMultisampled();
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Escape belongs to the game (it closes panels), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
     }
 
-    private int Loop(World world, IAudioBackend audio, FontSet fonts, SceneRenderer scene, WorldTextRenderer labels, UiRenderer ui, DebugOverlay overlay, HostContext context)
+    private int Loop(IAudioBackend audio, FontSet fonts, SceneRenderer scene, WorldTextRenderer labels, UiRenderer ui, DebugOverlay overlay,
+        HostContext context, IGameSceneFactory sceneFactory, IPreferenceStore store)
     {
+        var world = _world!;
         long frameLimit = _options.Frames ?? long.MaxValue;
         double endAt = _options.Minutes is double m ? _clock.Elapsed.TotalSeconds + m * 60.0 : double.MaxValue;
         double nextFrame = _clock.Elapsed.TotalSeconds;
@@ -166,6 +165,13 @@ public sealed class WindowHost
             // What the first frame did not need is made in the frames after it, a piece at a time.
             if (frame > 1 && !fonts.LoadNext()) scene.Models.WarmNext();
             if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input);
+            TakeDroppedFile(world);
+            if (_transfer!.HasPending)
+            {
+                world = ProfileSwap.Replace(world, _transfer, () => GameHost.CreateWorld(_options, context, audio, sceneFactory, store), sceneFactory);
+                _world = world;
+                _input.Sample(world.Input);
+            }
         }
         return GameHost.ExitOk;
     }
@@ -212,6 +218,16 @@ public sealed class WindowHost
         return due;
     }
 
+    /// <summary>A save file dropped on the window is offered for import, with the same check and question as the import button.</summary>
+    private void TakeDroppedFile(World world)
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.GetDroppedFiles();
+        if (files.Length == 0) return;
+        _transfer!.DroppedFile = files[0];
+        Holdout.Game.SaveTransferFlow.Of(world)?.BeginImport(files[0]);
+    }
+
     private void SaveShot(string path)
     {
         if (Screenshot.Save(path, out var error)) Console.WriteLine($"Saved screenshot {path}");
@@ -223,7 +239,7 @@ public sealed class WindowHost
         if (_stats.Frames == 0) return;
         Console.WriteLine(
             $"window: {_stats.Frames} frames, first frame {_stats.FirstFrameMs:F0} ms after launch, " +
-            $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps" +
+            $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps, {(_multisampled ? "multisampled" : "single-sampled")}" +
             (_stats.AllocatedPerFrame >= 0 ? $", {_stats.AllocatedPerFrame:F0} bytes allocated per frame after warm-up" : ""));
     }
 }

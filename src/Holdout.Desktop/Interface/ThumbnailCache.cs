@@ -7,7 +7,9 @@ namespace Holdout.Desktop.Interface;
 
 /// <summary>
 /// Portraits of models for the slots bar and the store: each rendered once into a small texture
-/// in its idle pose, on first use, and kept.
+/// in its idle pose, on first use, and kept. A live portrait (the new-human pop-up's model) is
+/// rendered again every frame it shows, in the pose its animator has then, into one texture
+/// kept for it.
 /// </summary>
 internal sealed class ThumbnailCache : IDisposable
 {
@@ -15,6 +17,9 @@ internal sealed class ThumbnailCache : IDisposable
 
     private readonly SceneRenderer _scene;
     private readonly Dictionary<(string model, int variant), RenderTexture2D> _portraits = new();
+    private readonly List<Engine.ModelRenderer> _liveParts = new();
+    private RenderTexture2D _live;
+    private bool _hasLive;
 
     public ThumbnailCache(SceneRenderer scene) => _scene = scene;
 
@@ -48,6 +53,83 @@ internal sealed class ThumbnailCache : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>
+    /// Renders the model under <paramref name="model"/> (the object and its shown children) as
+    /// its animators pose it now, framed as the still portraits are. False when it has nothing
+    /// to draw.
+    /// </summary>
+    public bool TryRenderLive(Engine.GameObject model, float seconds, out Texture2D texture)
+    {
+        texture = default;
+        _liveParts.Clear();
+        model.GetComponentsInChildren(_liveParts);
+        if (_liveParts.Count == 0) return false;
+        if (!_hasLive)
+        {
+            _live = Raylib.LoadRenderTexture(Size, Size);
+            Raylib.SetTextureFilter(_live.Texture, TextureFilter.Bilinear);
+            _hasLive = true;
+        }
+
+        // Every part is placed relative to the model's own object, wherever the interface keeps it.
+        Matrix4x4.Invert(WorldMatrix(model.transform), out var toModel);
+        var turn = Matrix4x4.CreateRotationY(0.35f);
+        float h = 0.3f;
+        for (int i = 0; i < _liveParts.Count; i++)
+        {
+            var part = _liveParts[i];
+            if (!part.enabled || string.IsNullOrEmpty(part.model)) continue;
+            var shape = _scene.Models.Get(part.model, part.variant);
+            if (shape.Kind is not (ModelKind.Human or ModelKind.Zombie)) continue;
+            var rel = WorldMatrix(part.transform) * toModel;
+            h = MathF.Max(h, shape.Height * new Vector3(rel.M21, rel.M22, rel.M23).Length());
+        }
+
+        var target3 = new Vector3(0, h * 0.56f, 0);
+        var eye = new Vector3(h * 0.55f, h * 0.85f, h * 1.9f);
+        var view = new ViewCamera(eye, target3, Vector3.UnitY, 30f, 0.05f, 50f, ViewCamera.DefaultBackground);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_live);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        _scene.PrepareView(view);
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.Raylib);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            // Solid parts first, then glowing ones (the muzzle flash) added on top.
+            if (pass == 1)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginBlendMode(BlendMode.Additive);
+            }
+            for (int i = 0; i < _liveParts.Count; i++)
+            {
+                var part = _liveParts[i];
+                if (!part.enabled || string.IsNullOrEmpty(part.model) || part.alpha <= 0.003f) continue;
+                var shape = _scene.Models.Get(part.model, part.variant);
+                if (shape.Additive != (pass == 1)) continue;
+                var animator = _scene.Animators.For(part);
+                string state = animator is { enabled: true } ? animator.CurrentState : "";
+                float t = animator?.NormalizedTime ?? 0f;
+                var tint = ColorConv.ToRaylib(part.tint, Math.Clamp(part.alpha, 0f, 1f));
+                _scene.DrawModel(shape, WorldMatrix(part.transform) * toModel * turn, state, t, seconds, 0f, tint, Engine.Color.clear);
+            }
+            if (pass == 1)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.EndBlendMode();
+            }
+        }
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        _liveParts.Clear();
+        texture = _live.Texture;
+        return true;
+    }
+
+    private static Matrix4x4 WorldMatrix(Engine.Transform t) =>
+        Matrix4x4.CreateScale(t.lossyScale) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
+
     /// <summary>Draws a portrait into a rectangle, keeping its square shape.</summary>
     public static void Draw(Texture2D texture, Rectangle dest, RColor tint)
     {
@@ -62,5 +144,7 @@ internal sealed class ThumbnailCache : IDisposable
     {
         foreach (var rt in _portraits.Values) Raylib.UnloadRenderTexture(rt);
         _portraits.Clear();
+        if (_hasLive) Raylib.UnloadRenderTexture(_live);
+        _hasLive = false;
     }
 }

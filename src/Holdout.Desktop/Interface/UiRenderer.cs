@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering;
 using Holdout.Engine;
+using Holdout.Game;
 using Raylib_cs;
 using Image = Holdout.Engine.Image;
 using RColor = Raylib_cs.Color;
@@ -22,6 +23,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly Dictionary<Text, TextLayout> _layouts = new();
     private readonly List<Text> _stale = new();
     private int _framesSincePrune;
+    private float _unscaledSeconds;
 
     public UiRenderer(FontSet fonts, SceneRenderer scene)
     {
@@ -33,6 +35,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(World world)
     {
+        _unscaledSeconds = world.Time.unscaledTime;
         world.UI.Relayout();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -51,8 +54,13 @@ internal sealed class UiRenderer : IDisposable
     private void DrawNode(GameObject node, float alpha)
     {
         if (!node.activeSelf) return;
+        LivePortrait? live = null;
         for (int k = 0; k < node.ComponentCount; k++)
-            if (node.GetComponentAt(k) is CanvasGroup { enabled: true } group) alpha *= group.alpha;
+        {
+            var c = node.GetComponentAt(k);
+            if (c is CanvasGroup { enabled: true } group) alpha *= group.alpha;
+            else if (c is LivePortrait { enabled: true } portrait) live = portrait;
+        }
         if (alpha <= 0.002f) return;
         for (int k = 0; k < node.ComponentCount; k++)
         {
@@ -60,6 +68,7 @@ internal sealed class UiRenderer : IDisposable
             switch (g)
             {
                 case CutoutGraphic cut: DrawCutout(cut, alpha); break;
+                case Image img when live?.Model is { } model && DrawLive(img, model, alpha): break;
                 case Image img: DrawImage(img, alpha); break;
                 case Text text: DrawText(text, alpha); break;
             }
@@ -69,6 +78,18 @@ internal sealed class UiRenderer : IDisposable
     }
 
     private static Rectangle ToRect(Engine.Rect r) => new(r.x, r.y, r.width, r.height);
+
+    /// <summary>The model itself, as it moves now, in the image's place; false when it cannot be drawn.</summary>
+    private bool DrawLive(Image img, GameObject model, float alpha)
+    {
+        var color = ColorConv.ToRaylib(img.color, alpha);
+        if (color.A == 0) return true;
+        var rect = ToRect(img.rectTransform.ScreenRect);
+        if (rect.Width < 0.5f || rect.Height < 0.5f) return true;
+        if (!_thumbs.TryRenderLive(model, _unscaledSeconds, out var texture)) return false;
+        ThumbnailCache.Draw(texture, rect, color);
+        return true;
+    }
 
     private void DrawCutout(CutoutGraphic cut, float alpha)
     {

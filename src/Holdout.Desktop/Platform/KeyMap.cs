@@ -31,6 +31,7 @@ internal static class KeyMap
             (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
             (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
             (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+            (KeyboardKey.Slash, Key.Slash),
         };
         for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, Key.F1 + i));
         for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));

@@ -50,6 +50,27 @@ public sealed class World : IDisposable
 
     internal List<Routine> Routines => _routines;
 
+    /// <summary>Whether this world has loaded its first scene (its start-up hooks have run).</summary>
+    public bool FirstSceneLoaded { get; private set; }
+
+    /// <summary>
+    /// Loads a scene: <paramref name="build"/> creates its objects. For the first scene of this
+    /// world the start-up hooks run around it: those of <see cref="StartupStage.BeforeSceneLoad"/>
+    /// before <paramref name="build"/>, those of <see cref="StartupStage.AfterSceneLoad"/> after it.
+    /// Later loads run no hooks. Nothing of the scene has had a frame yet when this returns.
+    /// </summary>
+    public void LoadScene(Action<World> build, StartupHooks hooks)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(hooks);
+        bool first = !FirstSceneLoaded;
+        if (first) hooks.Run(StartupStage.BeforeSceneLoad);
+        build(this);
+        if (!first) return;
+        FirstSceneLoaded = true;
+        hooks.Run(StartupStage.AfterSceneLoad);
+    }
+
     public GameObject CreateObject(string name, Transform? parent = null) => Scene.Create(name, parent);
 
     public GameObject CreateObject(string name, Vector3 position, Transform? parent = null)

@@ -17,7 +17,6 @@ public static class AdManager
 
     public static bool isInGameplay;
     private static bool rewarded;
-    private static IAdMediation mediation = new NoAdMediation();
 
     // Cached once so subscribing and unsubscribing the relays never allocates a new delegate.
     private static readonly Action InterstitialClosedRelay = HandleInterstitialClosed;
@@ -26,55 +25,73 @@ public static class AdManager
     private static readonly Action VideoRewardClosedRelay = HandleVideoRewardClosed;
     private static readonly Action VideoRewardRewardedRelay = HandleVideroRewardRewarded;
 
-    /// <summary>The ad network behind the facade; none on the desktop.</summary>
-    public static IAdMediation Mediation => mediation;
-
     /// <summary>Whether the current rewarded video has reported its reward.</summary>
     public static bool Rewarded => rewarded;
 
-    /// <summary>Wires the facade to an ad network's notifications, leaving the previous network first.</summary>
-    public static void Initialize(IAdMediation network)
+    /// <summary>
+    /// Wires the facade to the mediation manager's outcome notifications, once per world, after
+    /// the first scene has been built (an engine start-up hook). Load notifications are not
+    /// relayed: the game sees only availability.
+    /// </summary>
+    [StartupHook(StartupStage.AfterSceneLoad)]
+    public static void Initialize()
     {
-        ArgumentNullException.ThrowIfNull(network);
-        Unsubscribe(mediation);
-        mediation = network;
-        network.OnInterstitialAdClosedEvent += InterstitialClosedRelay;
-        network.OnInterstitialAdFailedToShowEvent += InterstitialFailedRelay;
-        network.OnRewardedAdFailedToShowEvent += VideoRewardFailedRelay;
-        network.OnRewardedAdClosedEvent += VideoRewardClosedRelay;
-        network.OnRewardedUserEarnedRewardEvent += VideoRewardRewardedRelay;
+        Unsubscribe();
+        MediationAdManager.OnInterstitialAdClosedEvent += InterstitialClosedRelay;
+        MediationAdManager.OnInterstitialAdFailedToShowEvent += InterstitialFailedRelay;
+        MediationAdManager.OnRewardedAdFailedToShowEvent += VideoRewardFailedRelay;
+        MediationAdManager.OnRewardedAdClosedEvent += VideoRewardClosedRelay;
+        MediationAdManager.OnRewardedUserEarnedRewardEvent += VideoRewardRewardedRelay;
     }
 
-    private static void Unsubscribe(IAdMediation network)
+    private static void Unsubscribe()
     {
-        network.OnInterstitialAdClosedEvent -= InterstitialClosedRelay;
-        network.OnInterstitialAdFailedToShowEvent -= InterstitialFailedRelay;
-        network.OnRewardedAdFailedToShowEvent -= VideoRewardFailedRelay;
-        network.OnRewardedAdClosedEvent -= VideoRewardClosedRelay;
-        network.OnRewardedUserEarnedRewardEvent -= VideoRewardRewardedRelay;
+        MediationAdManager.OnInterstitialAdClosedEvent -= InterstitialClosedRelay;
+        MediationAdManager.OnInterstitialAdFailedToShowEvent -= InterstitialFailedRelay;
+        MediationAdManager.OnRewardedAdFailedToShowEvent -= VideoRewardFailedRelay;
+        MediationAdManager.OnRewardedAdClosedEvent -= VideoRewardClosedRelay;
+        MediationAdManager.OnRewardedUserEarnedRewardEvent -= VideoRewardRewardedRelay;
     }
 
-    public static bool IsInterstitialAvailable => mediation.CanShowInterstitial;
+    public static bool IsInterstitialAvailable => MediationAdManager.CanShowInterstitial;
 
-    public static bool IsVideoRewardAvailable => mediation.IsVideoRewardLoaded;
+    public static bool IsVideoRewardAvailable => MediationAdManager.IsVideoRewardLoaded();
 
     /// <summary>No gameplay interstitial before the tutorial is done or before the first cooldown has passed.</summary>
     public static bool IsInterstitialValidForCooldown =>
         TutorialManager.TutorialCompleted
         && World.Current.Time.unscaledTimeAsDouble > AdManagerSettings.Instance.firstInterstitialCooldown;
 
+    /// <remarks>
+    /// A request the manager would not serve (cooldown running, nothing loaded) would report
+    /// nothing back and leave the game silent for good, so it is reported as failed at once.
+    /// </remarks>
     public static void ShowInterstitial()
     {
         World.Current.Audio.ListenerVolume = 0f;
         GamePlayStop();
-        mediation.ShowInterstitialAd();
+        if (!MediationAdManager.CanShowInterstitial)
+        {
+            HandleInterstitialFailed();
+            return;
+        }
+        MediationAdManager.ShowInterstitialAd();
     }
 
+    /// <remarks>
+    /// A request with no video loaded is reported as failed at once: otherwise the game would stay
+    /// silent, and the caller's handlers would wait for the next video shown for someone else.
+    /// </remarks>
     public static void ShowVideoReward()
     {
         rewarded = false;
         GamePlayStop();
-        mediation.ShowRewardedAd();
+        if (!MediationAdManager.IsVideoRewardLoaded())
+        {
+            HandleVideoRewardFailed();
+            return;
+        }
+        MediationAdManager.ShowRewardedAd();
     }
 
     public static void GamePlayStop()
@@ -89,7 +106,7 @@ public static class AdManager
         isInGameplay = true;
     }
 
-    // ---- relays of the network's notifications; subscribers always run before the audio returns ----
+    // ---- relays of the manager's notifications; subscribers always run before the audio returns ----
 
     public static void HandleInterstitialClosed()
     {
@@ -127,7 +144,5 @@ public static class AdManager
         OnVideoRewardFailed = null;
         isInGameplay = false;
         rewarded = false;
-        Unsubscribe(mediation);
-        mediation = new NoAdMediation();
     }
 }

@@ -13,8 +13,14 @@ public static class ZAnalytics
     /// <summary>Nothing to start: the publisher's analytics runs by itself.</summary>
     public static void Initialize() { }
 
+    /// <summary>
+    /// Where an analytics back end for the generic events can be attached; none by default, so
+    /// nothing is sent. Only the form without parameters is passed on (the advert milestones use it).
+    /// </summary>
+    public static Action<string>? EventBackEnd { get; set; }
+
     // The generic events are kept for callers, but nothing is sent for them.
-    public static void LogEvent(string name) { }
+    public static void LogEvent(string name) => EventBackEnd?.Invoke(name);
     public static void LogEvent(string name, string parameterName, string parameterValue) { }
     public static void LogEvent(string name, string parameterName, long parameterValue) { }
     public static void LogEvent(string name, string parameterName, int parameterValue) { }
@@ -36,5 +42,9 @@ public static class ZAnalytics
 
     public static void ClearPlayerLevel() => Publisher?.ClearPlayerLevel();
 
-    internal static void ResetStatics() => publisher = null;
+    internal static void ResetStatics()
+    {
+        publisher = null;
+        EventBackEnd = null;
+    }
 }

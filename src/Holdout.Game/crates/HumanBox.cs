@@ -31,6 +31,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     public Transform? boxLevelCont;
     public Camera? myCanvas;
     private bool isSpawning;
+    private bool waitingForVideo;
     public float timePerRandomLevel = 0.1f;
     public float randomTotalTime = 1.5f;
     public AnimationCurve randomCurve = AnimationCurve.Constant(0, 1, 1);
@@ -79,7 +80,13 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
         if (bar.IsAlive()) bar.UpdateSlots();
     }
 
-    protected override void Update() => FaceCamera();
+    protected override void Update()
+    {
+        FaceCamera();
+        // An offer whose video has gone (shown for another offer, say) must not stay on screen.
+        if (!waitingForVideo && videoRewardButton is not null && videoRewardButton.activeSelf && !AdManager.IsVideoRewardAvailable)
+            videoRewardButton.SetActive(false);
+    }
 
     private void FaceCamera()
     {
@@ -131,22 +138,33 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
 
     protected override void OnPointerDown()
     {
-        if (PauseManager.IsPaused || isSpawning || InputManager.IsTouchingUI()) return;
+        if (PauseManager.IsPaused || isSpawning || waitingForVideo || InputManager.IsTouchingUI()) return;
         StartRoutine(isRandom ? SpawnRandom() : Spawn());
     }
 
     public void OnVideoRewardButtonPressed()
     {
-        // Held once, so a double press cannot open the crate twice.
+        // One video per crate: a second press while it runs asks for nothing more.
+        if (waitingForVideo || isSpawning) return;
+        if (videoRewardButton is not null) videoRewardButton.SetActive(false);
+        // The video may have gone since the offer was made; the crate then opens at its rolled
+        // level instead of asking for a video that cannot come.
+        if (!AdManager.IsVideoRewardAvailable)
+        {
+            StartRoutine(Spawn());
+            return;
+        }
         Unsubscribe();
         AdManager.OnVideoRewardClosed += HandleVideoRewardClosed;
         AdManager.OnVideoRewardFailed += HandleVideoRewardFailed;
+        waitingForVideo = true;
         AdManager.ShowVideoReward();
     }
 
     public void HandleVideoRewardClosed(bool rewarded)
     {
         Unsubscribe();
+        waitingForVideo = false;
         if (rewarded) level += 1;
         StartRoutine(Spawn());
     }
@@ -154,6 +172,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     public void HandleVideoRewardFailed()
     {
         Unsubscribe();
+        waitingForVideo = false;
         StartRoutine(Spawn());
     }
 
@@ -215,8 +234,15 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
 
         level = WeightedRandom(1, m, randomCurve);
         ShowLevel(level);
-        if (AdManager.IsVideoRewardAvailable && videoRewardButton is not null) videoRewardButton.SetActive(true);
         isSpawning = false;
+        if (AdManager.IsVideoRewardAvailable && videoRewardButton is not null)
+        {
+            videoRewardButton.SetActive(true);
+            yield break;
+        }
+        // Without a video to offer (no ad network, or none loaded) the crate would roll again on
+        // every tap and hold its slot for good: it opens at the level it rolled.
+        yield return Spawn();
     }
 
     /// <summary>0 .. m−1 in an order given by one uniform random key per element.</summary>

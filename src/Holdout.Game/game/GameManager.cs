@@ -158,6 +158,7 @@ public sealed partial class GameManager : Component
 
         var away = away_popup.IsAlive() ? away_popup : null;
         away?.Init(minutesSinceLastOpen);
+        SaveSystem.TellPlayerAboutLoad();
 
         // Without a tutorial in the scene there is nothing to guide: the days begin at once.
         if (tutorialManager.IsAlive()) tutorialManager!.Initialize();

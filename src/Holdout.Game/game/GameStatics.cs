@@ -27,6 +27,9 @@ public static class GameStatics
         MuteButton.ResetStatics();
         AdManager.ResetStatics();
         AdManagerSettings.ResetStatics();
+        MediationAdManager.ResetStatics();
+        MediationAdUpdater.ResetStatics();
+        MediationAdSettings.ResetStatics();
         ZAnalytics.ResetStatics();
     }
 }

@@ -205,6 +205,27 @@ public static class SaveSystem
         }
     }
 
+    /// <summary>
+    /// What the player is told when the store could not read the whole save; null when it could.
+    /// The terminal gets the details (which file, which values, where the copy went).
+    /// </summary>
+    public static string? LoadNotice(PreferenceLoadOutcome outcome) => outcome switch
+    {
+        PreferenceLoadOutcome.PartlyRead => "Part of your save could not be read. A copy was kept.",
+        PreferenceLoadOutcome.RestoredBackup => "Your save was damaged. The save before it was loaded.",
+        PreferenceLoadOutcome.StartedFresh => "Your save could not be read. A copy was kept.",
+        PreferenceLoadOutcome.NotSaving => "Your save could not be read. This game will not be saved.",
+        _ => null,
+    };
+
+    /// <summary>Shows <see cref="LoadNotice"/> on the notification line, once the start-up is through.</summary>
+    public static void TellPlayerAboutLoad()
+    {
+        string? notice = LoadNotice(World.Current.Prefs.LoadOutcome);
+        var line = Notification.Instance;
+        if (notice is not null && line.IsAlive()) line.ShowNotification(notice);
+    }
+
     private static List<int> ParseLevels(string text)
     {
         var parts = text.Split(',');

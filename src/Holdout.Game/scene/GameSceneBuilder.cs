@@ -10,10 +10,33 @@ namespace Holdout.Game;
 /// </summary>
 public static class GameSceneBuilder
 {
-    public static SceneContext Build(World world, IAdMediation? ads = null, IPublisherAnalytics? analytics = null)
+    /// <summary>The game's start-up hooks (the advert layer's start-up among them).</summary>
+    private static StartupHooks Hooks => StartupHooks.In(typeof(GameSceneBuilder).Assembly);
+
+    /// <summary>
+    /// Resets the game's statics, loads the settings assets, then loads the scene; the engine runs
+    /// the start-up hooks around that first load.
+    /// </summary>
+    /// <param name="ads">The ad-mediation SDK of this world; when null, the one the host installed, or none.</param>
+    /// <param name="adSettings">The mediation settings; when null, the game's design values.</param>
+    public static SceneContext Build(World world, IAdMediationSdk? ads = null, IPublisherAnalytics? analytics = null,
+        MediationAdSettings? adSettings = null)
     {
         GameStatics.ResetAll();
-        var ctx = new SceneContext(world) { AdMediation = ads ?? new NoAdMediation(), Analytics = analytics };
+        // The settings assets are loaded with the game, before any scene object exists: the
+        // mediation manager reads them when it starts the SDK, ahead of the scene.
+        AdDesign.FacadeSettings().Register();
+        (adSettings ?? AdDesign.MediationSettings(PlatformServices.AdMediationSdkKey)).Register();
+        if (ads is not null) world.Services.Register(ads);
+
+        SceneContext? built = null;
+        world.LoadScene(w => built = BuildScene(w, analytics), Hooks);
+        return built!;
+    }
+
+    private static SceneContext BuildScene(World world, IPublisherAnalytics? analytics)
+    {
+        var ctx = new SceneContext(world) { Analytics = analytics };
 
         FieldCameraBuilder.Build(ctx);
         FieldGroundBuilder.Build(ctx);
@@ -29,8 +52,6 @@ public static class GameSceneBuilder
         gm.coinEarnContainer = ctx.OverlayRoot;
         go.AddComponent<DebugKeys>().manager = gm;
 
-        new AdManagerSettings { firstInterstitialCooldown = GameDesign.FirstInterstitialCooldown }.Register();
-        AdManager.Initialize(ctx.AdMediation);
         if (analytics is not null) ZAnalytics.Publisher = analytics;
         ZAnalytics.Initialize();
         AnalyticsBuilder.Build(ctx);
@@ -45,6 +66,7 @@ public static class GameSceneBuilder
         HudBuilder.Build(ctx);
         StoreBuilder.Build(ctx);
         gm.tutorialManager = TutorialBuilder.Build(ctx);
+        ExtrasBuilder.Build(ctx);
         return ctx;
     }
 }

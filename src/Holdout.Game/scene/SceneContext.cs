@@ -33,9 +33,6 @@ public sealed class SceneContext
     /// <summary>Adverts (the placeholder interstitial and video), on top of everything.</summary>
     public Transform AdvertRoot { get; set; } = null!;
 
-    /// <summary>Where the ad facade gets its adverts; none on the desktop.</summary>
-    public IAdMediation AdMediation { get; set; } = new NoAdMediation();
-
     /// <summary>Where the publisher's reports go; none when null.</summary>
     public IPublisherAnalytics? Analytics { get; set; }
 }

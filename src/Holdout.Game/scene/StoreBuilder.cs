@@ -292,6 +292,8 @@ public static class StoreBuilder
         stage.AnchorAt(0.5f, 0.5f);
         stage.sizeDelta = new Vector2(240f, 240f);
         stage.transform.localPosition = ModelStageOffset;
+        // The picture is where the player sees the live model in its attack.
+        picture.gameObject.AddComponent<LivePortrait>().subject = stage.transform;
 
         var ok = UiKit.Button(world, "OkButton", card, "OK", UiKit.Good);
         var okRect = ok.GetComponent<RectTransform>()!;

@@ -16,9 +16,9 @@ public sealed class NewHumanPopUp : Component
     public OpenClosePanel? contPanel;
 
     /// <summary>
-    /// The flat picture of the new human. The window draws the interface in 2D, so the live model
-    /// under <see cref="human_cont"/> is kept (it animates and can be inspected) while this picture
-    /// is what the player sees.
+    /// Where the player sees the new human. A <see cref="LivePortrait"/> on it shows the live model
+    /// under <see cref="human_cont"/> in its attack; the sprite set here is the still picture
+    /// shown where no model can be drawn.
     /// </summary>
     public Image? preview_image;
 

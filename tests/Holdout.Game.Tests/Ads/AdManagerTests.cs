@@ -5,17 +5,17 @@ namespace Holdout.Game.Tests.Ads;
 public class AdManagerTests
 {
     private readonly World _world;
-    private readonly FakeAdMediation _ads = new();
+    private readonly ScriptedAdSdk _ads = new();
 
     public AdManagerTests()
     {
         _world = BareWorld.Create();
         _world.Time.maximumDeltaTime = 10_000f;
-        AdManager.Initialize(_ads);
+        _ads.Install();
     }
 
     [Fact]
-    public void Availability_is_what_the_network_reports_and_nothing_without_a_network()
+    public void Availability_is_what_the_manager_reports_and_nothing_without_an_sdk()
     {
         Assert.False(AdManager.IsInterstitialAvailable);
         Assert.False(AdManager.IsVideoRewardAvailable);
@@ -25,7 +25,10 @@ public class AdManagerTests
         _ads.IsVideoRewardLoaded = true;
         Assert.True(AdManager.IsVideoRewardAvailable);
 
-        AdManager.Initialize(new NoAdMediation());
+        BareWorld.Create();
+        MediationAdManager.Initialize();
+        AdManager.Initialize();
+        Assert.IsType<NoAdMediationSdk>(MediationAdManager.Sdk);
         Assert.False(AdManager.IsInterstitialAvailable);
         Assert.False(AdManager.IsVideoRewardAvailable);
     }
@@ -92,21 +95,21 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void A_request_the_network_does_not_serve_raises_nothing_and_leaves_the_game_silent()
+    public void A_request_that_cannot_be_served_is_reported_as_failed_at_once_and_gives_the_audio_back()
     {
-        int raised = 0;
-        AdManager.OnInterstitialClosed += () => raised++;
-        AdManager.OnInterstitialFailed += () => raised++;
-        AdManager.OnVideoRewardClosed += _ => raised++;
-        AdManager.OnVideoRewardFailed += () => raised++;
+        var raised = new List<string>();
+        AdManager.OnInterstitialClosed += () => raised.Add("interstitial closed");
+        AdManager.OnInterstitialFailed += () => raised.Add("interstitial failed");
+        AdManager.OnVideoRewardClosed += _ => raised.Add("video closed");
+        AdManager.OnVideoRewardFailed += () => raised.Add("video failed");
 
         AdManager.ShowInterstitial();
         AdManager.ShowVideoReward();
 
-        Assert.Equal(0, raised);
-        Assert.Equal((1, 0, 1, 0), (_ads.InterstitialRequests, _ads.InterstitialsShown, _ads.VideoRequests, _ads.VideosShown));
-        Assert.Equal(0f, _world.Audio.ListenerVolume);
-        Assert.False(AdManager.isInGameplay);
+        Assert.Equal(new[] { "interstitial failed", "video failed" }, raised);
+        Assert.Equal((0, 0), (_ads.InterstitialRequests, _ads.VideoRequests));
+        Assert.Equal(1f, _world.Audio.ListenerVolume);
+        Assert.True(AdManager.isInGameplay);
     }
 
     [Fact]
@@ -231,19 +234,19 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void A_new_network_replaces_the_old_one_whose_notifications_no_longer_reach_the_game()
+    public void A_new_world_leaves_the_old_sdk_whose_notifications_no_longer_reach_the_game()
     {
-        var next = new FakeAdMediation { IsVideoRewardLoaded = true };
+        _ads.IsVideoRewardLoaded = true;
         int closes = 0;
+        BareWorld.Create();
+        var next = new ScriptedAdSdk { IsVideoRewardLoaded = true }.Install();
         AdManager.OnVideoRewardClosed += _ => closes++;
 
-        AdManager.Initialize(next);
-        AdManager.Initialize(next);
-
         Assert.Equal(0, _ads.SubscriberCount);
-        Assert.Equal(5, next.SubscriberCount);
+        Assert.Equal(1 + 5 + 7, next.SubscriberCount);
         _ads.CloseVideo();
         Assert.Equal(0, closes);
+        AdManager.ShowVideoReward();
         next.CloseVideo();
         Assert.Equal(1, closes);
     }
@@ -259,7 +262,7 @@ public class AdManagerTests
 
         Assert.False(AdManager.isInGameplay);
         Assert.False(AdManager.Rewarded);
-        Assert.IsType<NoAdMediation>(AdManager.Mediation);
+        Assert.IsType<NoAdMediationSdk>(MediationAdManager.Sdk);
         Assert.Equal(0, _ads.SubscriberCount);
     }
 }

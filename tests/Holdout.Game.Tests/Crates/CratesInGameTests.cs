@@ -64,7 +64,7 @@ public class CratesInGameTests
     [Fact]
     public void A_watched_video_opens_a_rolled_level_three_crate_as_a_level_four_human()
     {
-        var ads = new FakeAdMediation { IsVideoRewardLoaded = true };
+        var ads = new ScriptedAdSdk { IsVideoRewardLoaded = true };
         using var game = new GameFixture(completedTutorial: true, ads: ads);
         game.Step();
         game.Manager.max_level = 5;

@@ -1,6 +1,6 @@
-using Holdout.Game.Tests.Ads;
 using System.Numerics;
 using Holdout.Engine;
+using Holdout.Game.Tests.Ads;
 
 namespace Holdout.Game.Tests.Crates;
 
@@ -99,11 +99,12 @@ public class HumanBoxTests
     }
 
     [Fact]
-    public void A_random_crate_rolls_shuffled_numbers_and_settles_without_opening()
+    public void A_random_crate_rolls_shuffled_numbers_and_settles_without_opening_while_a_video_is_on_offer()
     {
         var field = new CrateField(seed: 3);
+        new ScriptedAdSdk { IsVideoRewardLoaded = true }.Install();
         field.Manager.max_level = 5;
-        var box = field.Crate(BoxType.random, 0);
+        var box = OfferingCrate(field);
         field.World.Step(CrateField.Frame);
 
         var shown = new List<string>();
@@ -133,8 +134,9 @@ public class HumanBoxTests
     public void The_roll_runs_in_game_time_and_ignores_taps_while_it_runs()
     {
         var field = new CrateField(seed: 5);
+        new ScriptedAdSdk { IsVideoRewardLoaded = true }.Install();
         field.Manager.max_level = 4;
-        var box = field.Crate(BoxType.random, 0);
+        var box = OfferingCrate(field);
         field.World.Step(CrateField.Frame);
         field.Tap(box);
         var firstOrder = box.RollOrder.ToArray();
@@ -156,29 +158,44 @@ public class HumanBoxTests
         Assert.False(box.IsSpawning);
     }
 
-    [Fact]
-    public void A_roll_offers_the_video_only_when_one_is_ready()
+    /// <summary>A random crate with an offer button, as the crate recipe makes one on the field.</summary>
+    private static HumanBox OfferingCrate(CrateField field, float x = 0f)
     {
-        var field = new CrateField();
-        var ads = new FakeAdMediation { IsVideoRewardLoaded = false };
-        AdManager.Initialize(ads);
-        field.Manager.max_level = 3;
-        var box = field.Crate(BoxType.random, 0);
-        var button = field.World.CreateObject("VideoButton");
-        box.videoRewardButton = button;
+        var box = field.Crate(BoxType.random, 0, new Vector3(x, 0f, 0f));
+        box.videoRewardButton = field.World.CreateObject("VideoButton");
         box.Initialize();
         HumanBox.allBoxes.Remove(box); // Initialize ran twice here; keep one entry
-        Assert.False(button.activeSelf);
+        return box;
+    }
 
+    [Fact]
+    public void A_roll_offers_the_video_when_one_is_ready_and_otherwise_opens_at_the_rolled_level()
+    {
+        var field = new CrateField();
+        var ads = new ScriptedAdSdk { IsVideoRewardLoaded = true }.Install();
+        field.Manager.max_level = 3;
+        var offered = OfferingCrate(field);
+        Assert.False(offered.videoRewardButton!.activeSelf);
         field.World.Step(CrateField.Frame);
-        field.Tap(box);
+        field.Tap(offered);
         field.Run(1.4f);
-        Assert.False(button.activeSelf);
+        Assert.True(offered.videoRewardButton.activeSelf);
+        Assert.True(offered.gameObject.IsAlive());
 
-        ads.IsVideoRewardLoaded = true;
-        field.Tap(box);
+        // A crate restored from a save, rolled with no video to offer: it opens at the level it
+        // rolled instead of rolling again on every tap and holding its slot for good.
+        ads.IsVideoRewardLoaded = false;
+        var restored = OfferingCrate(field, x: 3f);
+        int opened = 0;
+        restored.onFinishSpawn += _ => opened++;
+        field.World.Step(CrateField.Frame);
+        field.Tap(restored);
         field.Run(1.4f);
-        Assert.True(button.activeSelf);
+        Assert.False(restored.videoRewardButton!.activeSelf);
+        Assert.False(restored.gameObject.IsAlive());
+        Assert.Equal(1, opened);
+        Assert.InRange(restored.level, 1, 2);
+        Assert.DoesNotContain(restored, HumanBox.allBoxes);
     }
 
     [Theory]
@@ -187,16 +204,16 @@ public class HumanBoxTests
     public void A_video_opens_the_rolled_crate_one_level_higher_only_when_watched(bool watched, int expectedLevel)
     {
         var field = new CrateField();
-        var ads = new FakeAdMediation { IsVideoRewardLoaded = true };
-        AdManager.Initialize(ads);
+        var ads = new ScriptedAdSdk { IsVideoRewardLoaded = true };
+        ads.Install();
         var box = field.Crate(BoxType.random, 3);
         int opened = 0;
         box.onFinishSpawn += _ => opened++;
         field.World.Step(CrateField.Frame);
 
         box.OnVideoRewardButtonPressed();
-        box.OnVideoRewardButtonPressed(); // a double press still opens once
-        Assert.Equal(2, ads.VideoRequests);
+        box.OnVideoRewardButtonPressed(); // a double press asks for one video and opens once
+        Assert.Equal(1, ads.VideoRequests);
         if (watched) ads.WatchVideoToEnd(); else ads.CloseVideo();
         Assert.Equal(expectedLevel, box.level);
         field.Run(0.1f);
@@ -213,8 +230,8 @@ public class HumanBoxTests
     public void A_failed_video_opens_at_the_rolled_level()
     {
         var field = new CrateField();
-        var ads = new FakeAdMediation { IsVideoRewardLoaded = true };
-        AdManager.Initialize(ads);
+        var ads = new ScriptedAdSdk { IsVideoRewardLoaded = true };
+        ads.Install();
         var box = field.Crate(BoxType.random, 2);
         int opened = 0;
         box.onFinishSpawn += _ => opened++;
@@ -229,8 +246,8 @@ public class HumanBoxTests
     public void A_crate_destroyed_while_waiting_for_a_video_is_never_called()
     {
         var field = new CrateField();
-        var ads = new FakeAdMediation { IsVideoRewardLoaded = true };
-        AdManager.Initialize(ads);
+        var ads = new ScriptedAdSdk { IsVideoRewardLoaded = true };
+        ads.Install();
         var box = field.Crate(BoxType.random, 2);
         box.OnVideoRewardButtonPressed();
         field.World.Destroy(box.gameObject);

@@ -10,7 +10,7 @@ public class AccelerationTests
     {
         public required World World;
         public required GameManager Gm;
-        public required FakeAdMediation Ads;
+        public required ScriptedAdSdk Ads;
         public required GameObject Button;
         public required GameObject Indicator;
         public required Image Fill;
@@ -19,8 +19,8 @@ public class AccelerationTests
     private static Rig Build(bool videoReady = true)
     {
         var (world, gm) = FlowWorld.WithManager();
-        var ads = new FakeAdMediation { IsVideoRewardLoaded = videoReady };
-        AdManager.Initialize(ads);
+        var ads = new ScriptedAdSdk { IsVideoRewardLoaded = videoReady };
+        ads.Install();
         gm.accelerateDuration = 10f;
         gm.acceleratedTimescale = 3f;
         var button = world.CreateObject("AccelerateButton");
@@ -91,6 +91,7 @@ public class AccelerationTests
     {
         var r = Build();
         Grant(r);
+        r.Ads.IsVideoRewardLoaded = true; // the next video has loaded meanwhile
         // 9.9 real seconds at a time scale of 3 are 29.7 game seconds, still inside the 10 s.
         r.World.Run(9.9f);
         Assert.True(PauseManager.Accelerated);

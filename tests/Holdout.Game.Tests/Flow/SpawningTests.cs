@@ -152,8 +152,8 @@ public class SpawningTests
     public void A_finished_merge_asks_for_an_interstitial_without_waiting_for_it_unless_accelerated(bool accelerated)
     {
         var (world, gm) = Field();
-        var ads = new FakeAdMediation { CanShowInterstitial = true };
-        AdManager.Initialize(ads);
+        var ads = new ScriptedAdSdk { CanShowInterstitial = true };
+        ads.Install();
         world.Prefs.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
         gm.accelerateDuration = 100f;
         gm.acceleratedTimescale = 1f;

@@ -31,7 +31,7 @@ public class StartupTests
     [InlineData(false)]
     public void With_an_opening_interstitial_nothing_is_handed_over_until_it_closes_or_fails(bool closes)
     {
-        var ads = new FakeAdMediation { CanShowInterstitial = true };
+        var ads = new ScriptedAdSdk { CanShowInterstitial = true };
         var analytics = new RecordingPublisherAnalytics();
         using var f = new GameFixture(completedTutorial: true, ads: ads, analytics: analytics);
         f.Manager.normalTimescale = 0.5f;
@@ -60,7 +60,7 @@ public class StartupTests
     [Fact]
     public void An_active_acceleration_skips_the_opening_interstitial()
     {
-        var ads = new FakeAdMediation { CanShowInterstitial = true };
+        var ads = new ScriptedAdSdk { CanShowInterstitial = true };
         using var f = new GameFixture(completedTutorial: true, ads: ads);
         PauseManager.Accelerated = true;
         f.Step();
@@ -141,7 +141,7 @@ public class StartupTests
         store.SetInt(SaveSystem.WAVE_ZOMBIE_TOTAL_COUNT_KEY, 9);
         string savedAt = store.GetString(SaveSystem.TIME_SAVE_KEY, "");
 
-        var ads = new FakeAdMediation { CanShowInterstitial = true };
+        var ads = new ScriptedAdSdk { CanShowInterstitial = true };
         using (var f = new GameFixture(completedTutorial: true, store: store, ads: ads))
         {
             f.Step(10);

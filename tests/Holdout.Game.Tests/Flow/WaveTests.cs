@@ -186,8 +186,8 @@ public class WaveTests
     public void The_next_day_waits_for_the_between_days_interstitial(bool closes)
     {
         var (world, gm) = Field();
-        var ads = new FakeAdMediation { CanShowInterstitial = true };
-        AdManager.Initialize(ads);
+        var ads = new ScriptedAdSdk { CanShowInterstitial = true };
+        ads.Install();
         world.Prefs.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
         AddHuman(world, 0);
 
@@ -209,8 +209,8 @@ public class WaveTests
     public void Before_the_tutorial_is_done_no_interstitial_comes_between_days()
     {
         var (world, gm) = Field();
-        var ads = new FakeAdMediation { CanShowInterstitial = true };
-        AdManager.Initialize(ads);
+        var ads = new ScriptedAdSdk { CanShowInterstitial = true };
+        ads.Install();
         AddHuman(world, 0);
         gm.OnWaveFinish();
         world.Run(2.1f);

@@ -31,7 +31,7 @@ public class LongPlayTests
     {
         var store = new MemoryPreferenceStore();
         if (idle) store.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
-        var network = ads ? new FakeAdMediation { CanShowInterstitial = true, IsVideoRewardLoaded = true } : null;
+        var network = ads ? new ScriptedAdSdk { CanShowInterstitial = true, IsVideoRewardLoaded = true } : null;
         using var f = new GameFixture(seed: seed, store: store, ads: network);
         var sweep = new Sweep();
         f.World.Log.SetSink((level, text) => { if (level == "error") sweep.Errors.Add(text); });
@@ -62,7 +62,7 @@ public class LongPlayTests
         }
     }
 
-    private static void PlayAdverts(FakeAdMediation network, ref int advertFor)
+    private static void PlayAdverts(ScriptedAdSdk network, ref int advertFor)
     {
         if (!network.InterstitialOnScreen && !network.VideoOnScreen)
         {

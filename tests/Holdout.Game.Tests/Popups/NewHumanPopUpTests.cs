@@ -87,6 +87,24 @@ public class NewHumanPopUpTests
     }
 
     [Fact]
+    public void The_picture_shows_the_live_model_of_the_latest_pop_up_in_its_attack()
+    {
+        var (f, popup) = Build();
+        var live = popup.preview_image!.gameObject.GetComponent<LivePortrait>();
+        Assert.NotNull(live);
+        Assert.Null(live!.Model);
+
+        popup.ShowPopUp(1);
+        popup.ShowPopUp(3);
+        f.Step();
+        Assert.Same(popup.Model!.gameObject, live.Model);
+        var animator = live.Model!.GetComponentInChildren<Animator>(includeInactive: true)!;
+        Assert.Equal(popup.Model.AttackAnimation, animator.CurrentState);
+        var body = live.Model.GetComponentInChildren<ModelRenderer>(includeInactive: true)!;
+        Assert.Equal(3, body.variant);
+    }
+
+    [Fact]
     public void Showing_twice_in_one_frame_keeps_the_newer_model()
     {
         var (f, popup) = Build();

@@ -14,7 +14,7 @@ public sealed class ShopFixture
 {
     public const float Frame = 1f / 60f;
 
-    private ShopFixture(World world, SceneContext ctx, HumanSlots slots, FakeAdMediation ads)
+    private ShopFixture(World world, SceneContext ctx, HumanSlots slots, ScriptedAdSdk ads)
     {
         World = world;
         Ctx = ctx;
@@ -26,16 +26,16 @@ public sealed class ShopFixture
     public SceneContext Ctx { get; }
     public GameManager Manager => Ctx.Manager;
     public HumanSlots Slots { get; }
-    public FakeAdMediation Ads { get; }
+    public ScriptedAdSdk Ads { get; }
     public Holdout.Game.Store Store => Holdout.Game.Store.instance;
 
     public static ShopFixture Create(int levels = 12, int freeSlots = 4, bool videoReady = false, int seed = 1)
     {
         var world = BareWorld.Create(seed);
-        var ads = new FakeAdMediation { IsVideoRewardLoaded = videoReady };
-        AdManager.Initialize(ads);
+        var ads = new ScriptedAdSdk { IsVideoRewardLoaded = videoReady };
+        ads.Install();
 
-        var ctx = new SceneContext(world) { AdMediation = ads };
+        var ctx = new SceneContext(world);
         InterfaceCanvasBuilder.Build(ctx);
 
         var managerGo = world.CreateObject("GameManager");

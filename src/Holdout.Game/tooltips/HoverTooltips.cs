@@ -1,0 +1,147 @@
+using Holdout.Engine;
+
+namespace Holdout.Game;
+
+/// <summary>
+/// Decides what the pointer rests on and what its tooltip says: a widget with a
+/// <see cref="TooltipText"/>, a store row, a human or a crate on the field. The card waits a moment
+/// before it shows, and is gone the instant a button is held, so it never stands in a drag's way.
+/// A text is made again only when its subject changes (or, for a human in a fight, a few times a second).
+/// </summary>
+public sealed class HoverTooltips : Component
+{
+    public const float RestBeforeShowing = 0.35f;
+    public const float LiveTextInterval = 0.25f;
+    private const float RayLength = 200f;
+    private static readonly int FieldMask = Layers.Mask(Layers.Humans) | Layers.Mask(Layers.Crates);
+
+    public TooltipView? view;
+
+    private object? _subject;
+    private int _subjectState;
+    private float _rested;
+    private float _sinceText;
+    private string _text = "";
+
+    public static HoverTooltips? Of(World world) => world.Services.Get<HoverTooltips>();
+
+    protected override void Awake() => World.Services.Register(this);
+
+    /// <summary>The text shown right now, empty when no tooltip is up.</summary>
+    public string ShownText => view is not null ? view.ShownText : "";
+
+    protected override void LateUpdate()
+    {
+        if (view is null) return;
+        var input = World.Input;
+        if (input.GetMouseButton(0) || input.GetMouseButton(1) || AnyHumanGrabbed())
+        {
+            Forget();
+            return;
+        }
+        var pointer = input.mousePosition;
+        float dt = World.Time.unscaledDeltaTime;
+        var subject = FindSubject(pointer, out int state);
+        if (subject is null)
+        {
+            Forget();
+            return;
+        }
+        if (!ReferenceEquals(subject, _subject))
+        {
+            _subject = subject;
+            _rested = 0f;
+            _text = "";
+            view.Hide();
+        }
+        _rested += dt;
+        _sinceText += dt;
+        if (_rested < RestBeforeShowing) return;
+        bool live = subject is Human;
+        if (_text.Length == 0 || state != _subjectState || (live && _sinceText >= LiveTextInterval))
+        {
+            _subjectState = state;
+            _sinceText = 0f;
+            var text = TextOf(subject);
+            if (text != _text) _text = text;
+        }
+        if (_text.Length == 0) view.Hide();
+        else view.Show(_text, pointer);
+    }
+
+    private void Forget()
+    {
+        _subject = null;
+        _rested = 0f;
+        _text = "";
+        view?.Hide();
+    }
+
+    /// <summary>The thing under the pointer that has something to say, and a number that changes when what it would say does.</summary>
+    private object? FindSubject(System.Numerics.Vector2 pointer, out int state)
+    {
+        state = 0;
+        var widget = World.UI.RaycastTop(pointer);
+        if (widget is not null)
+        {
+            for (var t = widget.transform; t is not null; t = t.parent)
+            {
+                var row = t.gameObject.GetComponent<ShopItem>();
+                if (row is not null)
+                {
+                    state = (int)row.currentState * 7919 + (int)(GameManager.instance?.coins % 100000 ?? 0);
+                    return row;
+                }
+                var tip = t.gameObject.GetComponent<TooltipText>();
+                if (tip is not null && tip.isActiveAndEnabled) return tip;
+            }
+            // Any other widget hides what lies behind it.
+            return null;
+        }
+        var cam = World.MainCamera;
+        if (!cam.IsAlive()) return null;
+        if (!World.Physics.Raycast(cam!.ScreenPointToRay(pointer), out var hit, RayLength, FieldMask)) return null;
+        var go = hit.collider.gameObject;
+        var human = go.GetComponentInParent<Human>();
+        if (human.IsAlive() && Human.all_humans.Contains(human!))
+        {
+            state = human!.level * 2 + (human.current_state == CharacterState.fainted ? 1 : 0);
+            return human;
+        }
+        var box = go.GetComponentInParent<HumanBox>();
+        if (box.IsAlive() && HumanBox.allBoxes.Contains(box!))
+        {
+            state = box!.level * 4 + (int)box.type;
+            return box;
+        }
+        return null;
+    }
+
+    private static string TextOf(object subject)
+    {
+        switch (subject)
+        {
+            case TooltipText tip:
+                return tip.Shown;
+            case Human h:
+                return TooltipTexts.Human(h.level, h.current_health, h.max_health, h.current_state == CharacterState.fainted, SaveSystem.MaxSavedLevel + 1);
+            case HumanBox b:
+                return TooltipTexts.Crate(b.level, b.type);
+            case ShopItem row:
+                var gm = GameManager.instance;
+                var store = Store.instance;
+                var slots = HumanSlots.instance;
+                return TooltipTexts.StoreRow(row.Level, row.currentState, row.GetPrice(), gm?.coins ?? 0,
+                    slots.IsAlive() && slots.HasFreeSlot(), store.IsAlive() ? store.unlockBellowMaxLevel : 0);
+            default:
+                return "";
+        }
+    }
+
+    private static bool AnyHumanGrabbed()
+    {
+        var humans = Human.all_humans;
+        for (int i = 0; i < humans.Count; i++) if (humans[i].IsAlive() && humans[i].grabbed) return true;
+        return false;
+    }
+}

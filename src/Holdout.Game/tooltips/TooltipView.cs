@@ -1,0 +1,87 @@
+using System.Numerics;
+using Holdout.Engine;
+
+namespace Holdout.Game;
+
+/// <summary>
+/// The tooltip card beside the pointer. It lives on a layer of its own at the top of the canvas,
+/// takes no clicks, keeps inside the screen (flipping to the other side of the pointer near an
+/// edge) and sizes itself to its text.
+/// </summary>
+public sealed class TooltipView : Component
+{
+    public const float FontSize = 17f;
+    public const float Padding = 10f;
+    public const float MaxWidth = 300f;
+    public const float MinWidth = 110f;
+    /// <summary>How far from the pointer's tip the card sits, in canvas units.</summary>
+    public static readonly Vector2 Offset = new(18f, 22f);
+    /// <summary>Average glyph width of the interface font, as a share of its size (the regular weight of a wide sans serif).</summary>
+    public const float GlyphWidth = 0.42f;
+    public const float LineHeight = 1.18f;
+
+    public RectTransform? card;
+    public Text? label;
+    public Canvas? canvas;
+
+    private string _text = "";
+    private Vector2 _size;
+
+    public bool IsShown => card is not null && card.gameObject.activeSelf;
+    public string ShownText => IsShown ? _text : "";
+
+    public void Show(string text, Vector2 screenPoint)
+    {
+        if (card is null || label is null) return;
+        if (!ReferenceEquals(text, _text))
+        {
+            _text = text;
+            label.text = text;
+            _size = Measure(text);
+            card.sizeDelta = _size;
+        }
+        if (!card.gameObject.activeSelf) card.gameObject.SetActive(true);
+        Place(screenPoint);
+    }
+
+    public void Hide()
+    {
+        if (card is not null && card.gameObject.activeSelf) card.gameObject.SetActive(false);
+    }
+
+    private void Place(Vector2 screenPoint)
+    {
+        float scale = canvas.IsAlive() ? canvas!.scaleFactor : 1f;
+        if (scale <= 0f) scale = 1f;
+        var area = World.ScreenSize / scale;
+        var p = screenPoint / scale;
+        float x = p.X + Offset.X;
+        float y = p.Y + Offset.Y;
+        if (x + _size.X > area.X) x = p.X - Offset.X * 0.5f - _size.X;
+        if (y + _size.Y > area.Y) y = p.Y - Offset.Y * 0.5f - _size.Y;
+        x = Math.Clamp(x, 0f, MathF.Max(0f, area.X - _size.X));
+        y = Math.Clamp(y, 0f, MathF.Max(0f, area.Y - _size.Y));
+        card!.anchoredPosition = new Vector2(x, y);
+    }
+
+    /// <summary>The card's size for a text: the longest line decides the width (up to a limit), wrapped lines the height.</summary>
+    public static Vector2 Measure(string text)
+    {
+        float glyph = FontSize * GlyphWidth;
+        float inner = MaxWidth - 2f * Padding;
+        float widest = 0f;
+        int lines = 0;
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            float w = (i - start) * glyph;
+            lines += Math.Max(1, (int)MathF.Ceiling(w / inner));
+            widest = MathF.Max(widest, MathF.Min(w, inner));
+            start = i + 1;
+        }
+        float width = Math.Clamp(widest + 2f * Padding, MinWidth, MaxWidth);
+        float height = lines * FontSize * LineHeight + 2f * Padding;
+        return new Vector2(width, height);
+    }
+}

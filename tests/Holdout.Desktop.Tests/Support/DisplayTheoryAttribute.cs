@@ -1,0 +1,11 @@
+namespace Holdout.Desktop.Tests.Support;
+
+/// <summary>A theory that needs a display to open a window; skipped, with the reason, where none exists.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!Hosting.DisplayCheck.IsAvailable(out var reason))
+            Skip = $"Needs a display to open the window: {reason}. Run under xvfb-run (as .ci/run does).";
+    }
+}

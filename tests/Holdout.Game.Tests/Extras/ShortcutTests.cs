@@ -1,0 +1,112 @@
+using Holdout.Engine;
+using Holdout.Game;
+
+namespace Holdout.Game.Tests.Extras;
+
+public class ShortcutTests
+{
+    private static void Tap(GameFixture f, Key key, bool control = false)
+    {
+        if (control) f.World.Input.QueueKey(Key.LeftControl, true);
+        f.World.Input.QueueKey(key, true);
+        f.Step();
+        f.World.Input.QueueKey(key, false);
+        if (control) f.World.Input.QueueKey(Key.LeftControl, false);
+        f.Run(0.4f);
+    }
+
+    [Fact]
+    public void The_keys_open_and_close_the_store_the_statistics_and_the_help_and_escape_closes_the_top_one()
+    {
+        using var f = new GameFixture(completedTutorial: true);
+        f.Run(0.5f);
+        var store = Game.Store.instance;
+        var stats = StatisticsPanel.Of(f.World)!;
+        var help = HelpOverlay.Of(f.World)!;
+
+        Tap(f, Key.S);
+        Assert.True(store.IsOpen);
+        Tap(f, Key.Tab);
+        Assert.True(stats.IsOpen);
+        Assert.False(store.IsOpen);   // one card at a time
+        Tap(f, Key.F1);
+        Assert.True(help.IsOpen);
+
+        Tap(f, Key.Escape);
+        Assert.False(help.IsOpen);
+        Assert.True(stats.IsOpen);
+        Tap(f, Key.Escape);
+        Assert.False(stats.IsOpen);
+        Tap(f, Key.Slash);
+        Assert.True(help.IsOpen);
+        Tap(f, Key.Slash);
+        Assert.False(help.IsOpen);
+
+        Tap(f, Key.S);
+        Tap(f, Key.S);
+        Assert.False(store.IsOpen);
+    }
+
+    [Fact]
+    public void M_mutes_and_unmutes_and_the_choice_is_remembered()
+    {
+        using var f = new GameFixture(completedTutorial: true);
+        f.Run(0.5f);
+        Tap(f, Key.M);
+        Assert.True(MuteButton.IsMuted);
+        Assert.Equal(1, f.Store.GetInt(MuteButton.MUTE_KEY, 0));
+        Tap(f, Key.M);
+        Assert.False(MuteButton.IsMuted);
+    }
+
+    [Fact]
+    public void During_the_first_steps_the_store_and_statistics_keys_do_nothing()
+    {
+        using var f = new GameFixture(completedTutorial: false);
+        f.Run(0.5f);
+        Tap(f, Key.S);
+        Tap(f, Key.Tab);
+        Assert.False(Game.Store.instance.IsOpen);
+        Assert.False(StatisticsPanel.Of(f.World)!.IsOpen);
+        Tap(f, Key.F1);
+        Assert.True(HelpOverlay.Of(f.World)!.IsOpen);
+    }
+
+    [Fact]
+    public void Enter_takes_the_away_reward_and_escape_closes_the_new_human_card()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(SaveSystem.HUMANS_KEY, "2,2");
+        var f = new GameFixture(completedTutorial: true, store: store);
+        SaveSystem.SetTime(SaveSystem.TIME_SAVE_KEY, f.UtcNow);
+        f.UtcNow = f.UtcNow.AddMinutes(60);
+        f.Reload();
+        f.Run(0.5f);
+        var away = f.Manager.away_popup!;
+        Assert.True(away.RewardPending);
+        long coins = f.Manager.coins;
+        Tap(f, Key.Enter);
+        Assert.False(away.RewardPending);
+        Assert.Equal(coins + away.RewardAmount, f.Manager.coins);
+
+        f.Manager.new_human_popup!.ShowPopUp(3);
+        f.Run(0.5f);
+        Tap(f, Key.Escape);
+        f.Run(0.5f);
+        Assert.False(f.Manager.new_human_popup.contPanel!.gameObject.activeInHierarchy);
+        f.Dispose();
+    }
+
+    [Fact]
+    public void Player_keys_and_debug_keys_never_share_a_key()
+    {
+        Key[] debug = { Key.H, Key.Minus, Key.Equals, Key.Digit0, Key.Digit1, Key.Digit2, Key.Digit3, Key.G, Key.P, Key.F3 };
+        var seen = new HashSet<(Key, bool)>();
+        foreach (var e in ShortcutKeys.All)
+        {
+            Assert.True(seen.Add((e.Key, e.Control)), $"{e.Key} is used twice");
+            if (!e.Control) Assert.DoesNotContain(e.Key, debug);
+        }
+        foreach (PlayerAction action in Enum.GetValues<PlayerAction>()) Assert.NotEqual("", ShortcutKeys.CaptionOf(action));
+    }
+}
