@@ -31,6 +31,7 @@ public sealed class WindowHost
     private readonly FrameProfile _profile;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly BackgroundPacing _pacing = new();
+    private bool _closeRequested;
     private World? _world;
     private ProfileTransfer? _transfer;
     private bool _multisampled;
@@ -130,9 +131,8 @@ public sealed class WindowHost
         double lastStart = nextFrame;
         long frame = 0;
         bool background = false;
-        Raylib.PollInputEvents();
-        _input.Sample(world.Input);
-        while (!_quit.Requested && !Raylib.WindowShouldClose())
+        PollEvents(world.Input);
+        while (!_quit.Requested && !_closeRequested)
         {
             double start = _clock.Elapsed.TotalSeconds;
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -188,8 +188,7 @@ public sealed class WindowHost
             }
             else
             {
-                Raylib.PollInputEvents();
-                _input.Sample(world.Input);
+                PollEvents(world.Input);
             }
             lastStart = start;
             if (last) break;
@@ -216,13 +215,24 @@ public sealed class WindowHost
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
+        PollEvents(input);
+    }
+
+    /// <summary>
+    /// Reads the window's events. raylib reports a close request only to the first look after the
+    /// poll that received it and clears it at the next poll, and the host polls many times a
+    /// frame, so the request is kept here until the loop ends.
+    /// </summary>
+    private void PollEvents(InputState input)
+    {
         Raylib.PollInputEvents();
+        if (Raylib.WindowShouldClose()) _closeRequested = true;
         _input.Sample(input);
     }
 
     /// <summary>
-    /// Sleeps to the next frame in short naps, reading input between them; in the background,
-    /// where no click needs a quick answer, in one nap.
+    /// Sleeps to the next frame in short naps, reading input between them (in the background,
+    /// where no click needs a quick answer, in one nap); a quit ends the wait.
     /// </summary>
     private double WaitForNextFrame(double due, InputState input, bool background)
     {
@@ -230,13 +240,12 @@ public sealed class WindowHost
         double now = _clock.Elapsed.TotalSeconds;
         // After a stall, start counting again from now instead of rushing to catch up.
         if (due < now - FrameSeconds) due = now;
-        while (now < due)
+        while (now < due && !_closeRequested && !_quit.Requested)
         {
             double left = due - now;
             if (left > 0.0015) Thread.Sleep(background ? Math.Max(1, (int)(left * 1000.0)) : 1);
             else Thread.SpinWait(50);
-            Raylib.PollInputEvents();
-            _input.Sample(input);
+            PollEvents(input);
             now = _clock.Elapsed.TotalSeconds;
         }
         return due;

@@ -74,6 +74,10 @@ public sealed class XdoTool
         throw new InvalidOperationException("xdotool getwindowgeometry printed no size:\n" + output);
     }
 
+    /// <summary>Resizes the window as a player dragging its border would.</summary>
+    public void Resize(int width, int height) =>
+        Run("windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
     public void Click(Vector2 at) =>
         Run([.. Move(at), "mousedown", "1", "sleep", Seconds(HoldSeconds), "mouseup", "1"]);
 
