@@ -26,21 +26,30 @@ public sealed class ShortClickTests
         using var dir = new TempFolder();
         var profile = dir["profile"];
         using var host = HostProcess.Start("--profile", profile, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--minutes", "2");
-        var window = XdoTool.FindWindow("Holdout", () => !host.HasExited, TimeSpan.FromSeconds(30));
-        var plan = FirstRunPlan.Rehearse(Seed, window.Size());
-        var shots = new WindowShots(window, Path.Combine(profile, "shots"));
+        try
+        {
+            var window = XdoTool.FindWindow("Holdout", () => !host.HasExited, TimeSpan.FromSeconds(30));
+            var plan = FirstRunPlan.Rehearse(Seed, window.Size());
+            var shots = new WindowShots(window, Path.Combine(profile, "shots"));
 
-        var onFirst = shots.TakeUntil(s => Lit(s, plan.FirstCrateFocus, plan.SecondCrateFocus), TimeSpan.FromSeconds(15));
-        Assert.True(onFirst is not null, "the tutorial mask never settled on the first crate\n" + host.Stderr);
-        window.QuickClick(plan.FirstCrate);
-        var onSecond = shots.TakeUntil(s => Lit(s, plan.SecondCrateFocus, plan.FirstCrateFocus), StepLimit);
-        Assert.True(onSecond is not null, "a quick click on the first crate did not open it");
+            var onFirst = shots.TakeUntil(s => Lit(s, plan.FirstCrateFocus, plan.SecondCrateFocus), TimeSpan.FromSeconds(15));
+            Assert.True(onFirst is not null, "the tutorial mask never settled on the first crate\n" + host.Stderr);
+            window.QuickClick(plan.FirstCrate);
+            var onSecond = shots.TakeUntil(s => Lit(s, plan.SecondCrateFocus, plan.FirstCrateFocus), StepLimit);
+            Assert.True(onSecond is not null, "a quick click on the first crate did not open it");
 
-        float shadedAtFirst = WindowShots.Brightness(onSecond, plan.FirstCrateFocus);
-        window.QuickClick(plan.SecondCrate);
-        var opened = shots.TakeUntil(s => WindowShots.Brightness(s, plan.FirstCrateFocus) > LitRatio * shadedAtFirst, StepLimit);
-        Assert.True(opened is not null, "a quick click on the second crate did not open it");
-        _log.WriteLine($"both crates opened by quick clicks; window {window.WindowId}");
+            float shadedAtFirst = WindowShots.Brightness(onSecond, plan.FirstCrateFocus);
+            window.QuickClick(plan.SecondCrate);
+            var opened = shots.TakeUntil(s => WindowShots.Brightness(s, plan.FirstCrateFocus) > LitRatio * shadedAtFirst, StepLimit);
+            Assert.True(opened is not null, "a quick click on the second crate did not open it");
+            _log.WriteLine($"both crates opened by quick clicks; window {window.WindowId}");
+        }
+        finally
+        {
+            // Ended and waited for, so the next window test cannot find this window while it goes.
+            if (!host.HasExited) host.Signal("TERM");
+            host.WaitForExit(TimeSpan.FromSeconds(30));
+        }
     }
 
     private static bool Lit(PngImage shot, Vector2 lit, Vector2 shaded) =>
