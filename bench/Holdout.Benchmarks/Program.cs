@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Holdout.Play;
+using Holdout.Window;
 
 namespace Holdout.Benchmarks;
 
@@ -11,6 +12,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "balance") return BalanceSimulator.Run(args);
         // The soak is a long headless session with a random player, checked as it goes.
         if (args.Length > 0 && args[0] == "soak") return SoakRun.Run(args);
+        if (args.Length > 0 && args[0] == "fixture") return ReturningPlayerFixture.Run(args);
+        if (args.Length > 0 && args[0] == "window") return WindowComparison.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -38,4 +38,24 @@ public sealed class CameraProjectionTests
         Assert.InRange(centre.Y, 200f, 800f);
         Assert.True(centre.Z > 0f);
     }
+
+    /// <summary>The sky is skipped only where the ground hides all of it.</summary>
+    [Theory]
+    [InlineData(10.5f, 12f, 62.5f, 540f, 960f, 40f, 1000f, true)]   // the game's camera on its field
+    [InlineData(10.5f, 12f, 62.5f, 960f, 540f, 40f, 1000f, true)]   // a window turned on its side
+    [InlineData(10.5f, 12f, 62.5f, 540f, 960f, 40f, 30f, false)]    // a far plane that cuts the ground short
+    [InlineData(10.5f, 12f, 62.5f, 540f, 960f, 0.05f, 1000f, false)] // a ground too small to reach the top
+    [InlineData(1.5f, 12f, 62.5f, 540f, 960f, 40f, 1000f, false)]   // a camera low enough to see the horizon
+    public void The_ground_covers_the_view_only_when_every_corner_ray_lands_on_it(
+        float height, float back, float fov, float width, float screenHeight, float scale, float far, bool covers)
+    {
+        var ground = new ProceduralModel(ModelKind.Static, Array.Empty<ModelLayer>(), new Vector3[ProceduralModel.BoneCount], new Matrix4x4[ProceduralModel.BoneCount])
+        {
+            GroundExtent = 150f,
+            GroundHeight = -0.04f,
+        };
+        var view = new ViewCamera(new Vector3(0, height, back), new Vector3(0, 0, 1), Vector3.UnitY, fov, 0.3f, far, ViewCamera.DefaultBackground);
+        var world = Matrix4x4.CreateScale(scale, 1f, scale);
+        Assert.Equal(covers, SceneRenderer.CoversView(ground, world, view, new Vector2(width, screenHeight)));
+    }
 }

@@ -9,8 +9,13 @@ public sealed class GameSceneFactory : IGameSceneFactory
 {
     public void Build(World world, HostContext host)
     {
-        DesktopPlatform.Install(host.ProfileDirectory, static line => Console.Error.WriteLine(line));
-        GameSceneBuilder.Build(world);
+        static void Log(string line) => Console.Error.WriteLine(line);
+        DesktopPlatform.Install(host.ProfileDirectory, Log);
+        var ads = AdNetworkInstaller.Install(world, host.Options, Log);
+        var scene = GameSceneBuilder.Build(world, adSettings: ads.MediationSettings());
+        ads.Attach(scene);
+        // While an advert or the debugger covers the game, its keys stay with them.
+        host.HoldsGameKeys = () => ads.CoversGame;
     }
 
     // The game's own save, with its own rules: nothing is written before the tutorial is complete.

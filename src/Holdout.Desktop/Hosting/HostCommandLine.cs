@@ -59,6 +59,12 @@ public sealed class HostCommandLine
 
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "Draw as fast as possible (for measuring)" };
     private readonly Option<bool> _noMsaa = new("--no-msaa") { Description = "Turn off edge smoothing (faster on software OpenGL)" };
+    private readonly AdCommandLine _ads = new();
+
+    private readonly Option<bool> _frameProfile = new("--frame-profile")
+    {
+        Description = "Print where the window's frames went, part by part, when it closes (for measuring)",
+    };
 
     /// <summary>Longest run --minutes accepts (about two years), far past any session.</summary>
     public const double MaxMinutes = 1e6;
@@ -67,8 +73,9 @@ public sealed class HostCommandLine
     {
         Root = new RootCommand("Holdout: merge humans, hold off the zombies, one day at a time.")
         {
-            _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa, _exports,
+            _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa, _exports, _frameProfile,
         };
+        _ads.AddTo(Root);
         _profile.AcceptLegalFilePathsOnly();
         _screenshot.AcceptLegalFilePathsOnly();
         _exports.AcceptLegalFilePathsOnly();
@@ -86,6 +93,8 @@ public sealed class HostCommandLine
         Headless = result.GetValue(_headless),
         Uncapped = result.GetValue(_uncapped),
         NoMsaa = result.GetValue(_noMsaa),
+        FrameProfile = result.GetValue(_frameProfile),
+        Ads = _ads.Read(result),
         ExportFolder = result.GetValue(_exports) is { } exports && !string.IsNullOrWhiteSpace(exports) ? Path.GetFullPath(exports) : null,
     };
 

@@ -13,4 +13,7 @@ public sealed class HostContext
     public string ProfileDirectory => Options.ProfileDirectory;
     public string ShotsDirectory => ProfileLocation.ShotsFolder(Options.ProfileDirectory);
     public bool HasWindow { get; }
+
+    /// <summary>Set by the scene: true while something over the game (an advert) keeps the game's keys from it.</summary>
+    public Func<bool>? HoldsGameKeys { get; set; }
 }

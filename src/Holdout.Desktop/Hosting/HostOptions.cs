@@ -18,6 +18,10 @@ public sealed record HostOptions
     public bool Uncapped { get; init; }
     /// <summary>Skip multisampling, which software renderers pay dearly for.</summary>
     public bool NoMsaa { get; init; }
+    /// <summary>Book each part of every window frame (for measuring; slows the frames a little).</summary>
+    public bool FrameProfile { get; init; }
+    /// <summary>The advert layer: which network, and how it behaves.</summary>
+    public AdHostOptions Ads { get; init; } = new();
     /// <summary>Where exports are written; null for the profile's exports folder.</summary>
     public string? ExportFolder { get; init; }
 }

@@ -28,7 +28,9 @@ public sealed class WindowHost
     private readonly QuitSignal _quit;
     private readonly RaylibInputFeed _input = new();
     private readonly FrameStats _stats = new();
+    private readonly FrameProfile _profile;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private bool _closeRequested;
     private World? _world;
     private ProfileTransfer? _transfer;
     private bool _multisampled;
@@ -37,6 +39,7 @@ public sealed class WindowHost
     {
         _options = options;
         _quit = quit;
+        _profile = new FrameProfile(options.FrameProfile);
     }
 
     public static int Run(HostOptions options, IGameSceneFactory scene, QuitSignal quit)
@@ -59,9 +62,15 @@ public sealed class WindowHost
         var audio = AudioBackendFactory.Open(log, out bool audioDevice);
         var fonts = new FontSet();
         var scene = new SceneRenderer(log);
+        if (_profile.Enabled) scene.Profile = _profile;
         var labels = new WorldTextRenderer(fonts);
         var ui = new UiRenderer(fonts, scene);
         var overlay = new DebugOverlay(fonts);
+        if (_profile.Enabled)
+        {
+            labels.Profile = _profile;
+            ui.Profile = _profile;
+        }
         int exit = GameHost.ExitOk;
         try
         {
@@ -70,6 +79,8 @@ public sealed class WindowHost
             _world = GameHost.CreateWorld(_options, context, audio, sceneFactory, store);
             _world.Services.Register<Holdout.Game.ISaveTransfer>(_transfer);
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Read through the context: a world built later (an imported save) sets its own.
+            _input.HoldGameKeys = () => context.HoldsGameKeys?.Invoke() == true;
             exit = Loop(audio, fonts, scene, labels, ui, overlay, context, sceneFactory, store);
             _stats.EndLoop();
         }
@@ -82,6 +93,7 @@ public sealed class WindowHost
         {
             if (_world is not null && !GameHost.Close(_world, exit == GameHost.ExitOk ? sceneFactory : null)) exit = GameHost.ExitSaveFailed;
             PrintSummary();
+            _profile.Print();
             ui.Dispose();
             scene.Dispose();
             fonts.Dispose();
@@ -117,9 +129,8 @@ public sealed class WindowHost
         double lastStep = nextFrame - FrameSeconds;
         double lastStart = nextFrame;
         long frame = 0;
-        Raylib.PollInputEvents();
-        _input.Sample(world.Input);
-        while (!_quit.Requested && !Raylib.WindowShouldClose())
+        PollEvents(world.Input);
+        while (!_quit.Requested && !_closeRequested)
         {
             double start = _clock.Elapsed.TotalSeconds;
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -127,8 +138,10 @@ public sealed class WindowHost
 
             float dt = (float)(start - lastStep);
             lastStep = start;
+            _profile.BeginFrame(frame + 1);
             world.Step(dt);
             audio.Tick(world.Time.unscaledDeltaTime);
+            _profile.End(FrameProfile.Part.Step);
 
             bool shot = false;
             if (world.Input.GetKeyDown(Key.F3))
@@ -142,11 +155,13 @@ public sealed class WindowHost
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             var view = ViewCamera.From(world);
             var screen = world.ScreenSize;
-            SceneRenderer.DrawSky(view.Background, (int)screen.X, (int)screen.Y);
             scene.Draw(world, view, screen, world.Gizmos.Enabled);
             labels.Draw(world, view, screen);
+            _profile.End(FrameProfile.Part.Labels);
             ui.Draw(world);
+            _profile.End(FrameProfile.Part.Interface);
             overlay.Draw(world, _stats, scene.LastDrawnCount, _clock.Elapsed.TotalSeconds);
+            _profile.End(FrameProfile.Part.Overlay);
 
             frame++;
             bool last = frame >= frameLimit || _clock.Elapsed.TotalSeconds >= endAt;
@@ -154,6 +169,7 @@ public sealed class WindowHost
             if (shot) SaveShot(Screenshot.NextPath(context.ShotsDirectory));
 
             EndFrame(world.Input);
+            _profile.End(FrameProfile.Part.Present);
 
             double end = _clock.Elapsed.TotalSeconds;
             if (frame == 1) _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -183,24 +199,34 @@ public sealed class WindowHost
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
+        PollEvents(input);
+    }
+
+    /// <summary>
+    /// Reads the window's events. raylib reports a close request only to the first look after the
+    /// poll that received it and clears it at the next poll, and the host polls many times a
+    /// frame, so the request is kept here until the loop ends.
+    /// </summary>
+    private void PollEvents(InputState input)
+    {
         Raylib.PollInputEvents();
+        if (Raylib.WindowShouldClose()) _closeRequested = true;
         _input.Sample(input);
     }
 
-    /// <summary>Sleeps to the next frame in short naps, reading input between them.</summary>
+    /// <summary>Sleeps to the next frame in short naps, reading input between them; a quit ends the wait.</summary>
     private double WaitForNextFrame(double due, InputState input)
     {
         due += FrameSeconds;
         double now = _clock.Elapsed.TotalSeconds;
         // After a stall, start counting again from now instead of rushing to catch up.
         if (due < now - FrameSeconds) due = now;
-        while (now < due)
+        while (now < due && !_closeRequested && !_quit.Requested)
         {
             double left = due - now;
             if (left > 0.0015) Thread.Sleep(1);
             else Thread.SpinWait(50);
-            Raylib.PollInputEvents();
-            _input.Sample(input);
+            PollEvents(input);
             now = _clock.Elapsed.TotalSeconds;
         }
         return due;
@@ -227,7 +253,9 @@ public sealed class WindowHost
         if (_stats.Frames == 0) return;
         Console.WriteLine(
             $"window: {_stats.Frames} frames, first frame {_stats.FirstFrameMs:F0} ms after launch, " +
-            $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps, {(_multisampled ? "multisampled" : "single-sampled")}" +
+            $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps" +
+            (_stats.SteadyFps >= 0 ? $", {_stats.SteadyFps:F1} fps after warm-up" : "") +
+            $", {(_multisampled ? "multisampled" : "single-sampled")}" +
             (_stats.AllocatedPerFrame >= 0 ? $", {_stats.AllocatedPerFrame:F0} bytes allocated per frame after warm-up" : ""));
     }
 }

@@ -16,9 +16,11 @@ internal static unsafe class TextPainter
     /// <summary>Thin outlines need only the four diagonal copies; thick ones all eight.</summary>
     private static int OutlineCopies(float thick) => thick <= 1.5f ? 4 : 8;
 
-    public static void Draw(FontSet fonts, TextLayout layout, Engine.Rect rect, TextAnchor alignment, RColor color, RColor outline)
+    /// <returns>How many runs of text were sent (each line once, and once more per outline copy).</returns>
+    public static int Draw(FontSet fonts, TextLayout layout, Engine.Rect rect, TextAnchor alignment, RColor color, RColor outline)
     {
-        if (layout.LineCount == 0 || color.A == 0) return;
+        if (layout.LineCount == 0 || color.A == 0) return 0;
+        int runs = 0;
         float size = layout.Size;
         var font = fonts.Pick(layout.Bold, size);
         float spacing = fonts.Spacing(size);
@@ -40,16 +42,19 @@ internal static unsafe class TextPainter
             {
                 var text = (sbyte*)utf8;
                 if (outline.A > 0)
-                    for (int k = 0, n = OutlineCopies(thick); k < n; k++)
+                    for (int k = 0, n = OutlineCopies(thick); k < n; k++, runs++)
                         Raylib.DrawTextEx(font, text, pos + OutlineOffsets[k] * thick, size, spacing, outline);
                 Raylib.DrawTextEx(font, text, pos, size, spacing, color);
+                runs++;
                 if (fakeBold) Raylib.DrawTextEx(font, text, pos + new Vector2(1, 0), size, spacing, color);
             }
         }
+        return runs;
     }
 
     /// <summary>Draws one prepared line centred on a point (labels over the field).</summary>
-    public static void DrawCentered(FontSet fonts, byte[] utf8Line, float width, Vector2 center, float size, bool bold, RColor color, RColor outline)
+    /// <returns>How many runs of text were sent.</returns>
+    public static int DrawCentered(FontSet fonts, byte[] utf8Line, float width, Vector2 center, float size, bool bold, RColor color, RColor outline)
     {
         var font = fonts.Pick(bold, size);
         var pos = new Vector2(MathF.Round(center.X - width / 2f), MathF.Round(center.Y - size / 2f));
@@ -58,10 +63,12 @@ internal static unsafe class TextPainter
         fixed (byte* p = utf8Line)
         {
             var text = (sbyte*)p;
+            int runs = 1;
             if (outline.A > 0)
-                for (int k = 0, n = OutlineCopies(thick); k < n; k++)
+                for (int k = 0, n = OutlineCopies(thick); k < n; k++, runs++)
                     Raylib.DrawTextEx(font, text, pos + OutlineOffsets[k] * thick, size, spacing, outline);
             Raylib.DrawTextEx(font, text, pos, size, spacing, color);
+            return runs;
         }
     }
 

@@ -32,6 +32,8 @@ internal sealed class UiRenderer : IDisposable
     }
 
     public int CachedLabels => _layouts.Count;
+    /// <summary>Where the text runs are counted when the frame is being profiled.</summary>
+    public FrameProfile? Profile { get; set; }
 
     public void Draw(World world)
     {
@@ -197,6 +199,9 @@ internal sealed class UiRenderer : IDisposable
             case SpriteKind.ThumbCrate:
                 ThumbnailCache.Draw(_thumbs.Get("crate", 0), rect, color);
                 break;
+            case SpriteKind.LevelShape:
+                LevelShapePainter.Draw(sprite.Level, rect, color);
+                break;
             default:
                 IconPainter.Draw(sprite.Kind, rect, color);
                 break;
@@ -227,7 +232,8 @@ internal sealed class UiRenderer : IDisposable
         if (!layout.IsCurrent(text.Version, size, rect.width, rect.height, text.bold, text.bestFit))
             layout.Build(text.text, text.Version, size, rect.width, rect.height, text.bold, text.bestFit, _fonts);
         var outline = ColorConv.ToRaylib(text.outlineColor, alpha);
-        TextPainter.Draw(_fonts, layout, rect, text.alignment, color, outline);
+        int runs = TextPainter.Draw(_fonts, layout, rect, text.alignment, color, outline);
+        if (Profile is { } profile) profile.Texts += runs;
     }
 
     private void Prune()

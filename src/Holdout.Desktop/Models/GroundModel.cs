@@ -17,6 +17,10 @@ internal static class GroundModel
     public const float Depth = 24f;
     public const float CircleRadius = 5.5f;
     private const int PixelsPerUnit = 32;
+    /// <summary>Half the side of the meadow round the lawn, which runs to the horizon.</summary>
+    public const float MeadowExtent = 150f;
+    public const float MeadowHeight = -0.04f;
+    private const float HoleInset = 0.5f;
 
     /// <summary>
     /// The lawn faces the sun and the open sky at once, so it is lit about a third over its
@@ -34,11 +38,19 @@ internal static class GroundModel
         // Texture rows run from the far edge (+Z) at v = 0 to the near edge at v = 1.
         b.TexturedQuad(new Vector3(-hw, 0, -hd), new Vector3(-hw, 0, hd), new Vector3(hw, 0, hd), new Vector3(hw, 0, -hd), white,
             new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));
-        float far = 150f;
         // The meadow is untextured (only the body wears the texture) and sits a little lower so
-        // the field never flickers through it.
-        mb.Untextured.Quad(new Vector3(-far, -0.04f, -far), new Vector3(-far, -0.04f, far), new Vector3(far, -0.04f, far), new Vector3(far, -0.04f, -far), Scale(Hex(0x62984A), Exposure));
-        return mb.Build(ModelKind.Static, 0f, 0f, texture: texture);
+        // the field never flickers through it. It is a frame round the lawn rather than one sheet
+        // under it: the lawn hides what lies beneath, and shading it anyway cost as many pixels
+        // again as the whole window. The hole stops short of the lawn's edge so no slit opens
+        // where the lawn's rim is seen from above.
+        var meadow = mb.Untextured;
+        var paint = Scale(Hex(0x62984A), Exposure);
+        float far = MeadowExtent, y = MeadowHeight, ix = hw - HoleInset, iz = hd - HoleInset;
+        meadow.Quad(new Vector3(-far, y, -far), new Vector3(-far, y, -iz), new Vector3(far, y, -iz), new Vector3(far, y, -far), paint);
+        meadow.Quad(new Vector3(-far, y, iz), new Vector3(-far, y, far), new Vector3(far, y, far), new Vector3(far, y, iz), paint);
+        meadow.Quad(new Vector3(-far, y, -iz), new Vector3(-far, y, iz), new Vector3(-ix, y, iz), new Vector3(-ix, y, -iz), paint);
+        meadow.Quad(new Vector3(ix, y, -iz), new Vector3(ix, y, iz), new Vector3(far, y, iz), new Vector3(far, y, -iz), paint);
+        return mb.Build(ModelKind.Static, 0f, 0f, texture: texture, groundExtent: far, groundHeight: y);
     }
 
     private static Task<Image>? _painting;

@@ -8,6 +8,9 @@ public static class DesktopPlatform
     /// <summary>Environment variable that carries the attribution app token of a deployment.</summary>
     public const string AttributionTokenVariable = "HOLDOUT_ATTRIBUTION_TOKEN";
 
+    /// <summary>Environment variable that carries the ad-mediation SDK key of a deployment.</summary>
+    public const string AdSdkKeyVariable = "HOLDOUT_AD_SDK_KEY";
+
     /// <param name="profileDirectory">The profile folder; the analytics file goes here.</param>
     /// <param name="log">Where the stand-ins write their lines (warnings included).</param>
     /// <param name="utcNow">The clock stamped on analytics lines; the wall clock when null.</param>
@@ -20,5 +23,6 @@ public static class DesktopPlatform
         PlatformServices.GameAnalytics = new LocalGameAnalyticsService(log);
         PlatformServices.AttributionAppToken = (Environment.GetEnvironmentVariable(AttributionTokenVariable) ?? "").Trim();
         PlatformServices.AttributionSandbox = sandbox;
+        PlatformServices.AdMediationSdkKey = (Environment.GetEnvironmentVariable(AdSdkKeyVariable) ?? "").Trim();
     }
 }

@@ -8,27 +8,41 @@ namespace Holdout.Desktop.Platform;
 /// <summary>
 /// The publisher's analytics on the desktop: every report becomes one JSON object on its own line
 /// of <c>analytics.jsonl</c> in the profile folder. Reporting must never disturb the game, so a
-/// file that cannot be written costs one warning and the report is dropped.
+/// file that cannot be written costs one warning and the report is dropped. The file is kept
+/// bounded: when a report would take it past its size limit, it becomes <c>analytics.1.jsonl</c>
+/// (replacing the one before) and a new file starts, so the two together never hold more than
+/// about twice the limit.
 /// </summary>
 public sealed class JsonLinesPublisherAnalytics : IPublisherAnalytics
 {
     public const string FileName = "analytics.jsonl";
+    public const string OlderFileName = "analytics.1.jsonl";
+
+    /// <summary>About fifty hours of play at the rate reports come in.</summary>
+    public const long DefaultMaxFileBytes = 1024 * 1024;
 
     private static readonly byte[] NewLine = { (byte)'\n' };
 
     private readonly Func<DateTime> _utcNow;
     private readonly Action<string> _warn;
     private readonly MemoryStream _buffer = new();
+    private readonly long _maxFileBytes;
     private bool _warned;
 
-    public JsonLinesPublisherAnalytics(string profileDirectory, Func<DateTime>? utcNow = null, Action<string>? warn = null)
+    public JsonLinesPublisherAnalytics(string profileDirectory, Func<DateTime>? utcNow = null, Action<string>? warn = null,
+        long maxFileBytes = DefaultMaxFileBytes)
     {
         FilePath = Path.Combine(profileDirectory, FileName);
+        OlderFilePath = Path.Combine(profileDirectory, OlderFileName);
+        _maxFileBytes = Math.Max(1, maxFileBytes);
         _utcNow = utcNow ?? (static () => DateTime.UtcNow);
         _warn = warn ?? (static text => Console.Error.WriteLine(text));
     }
 
     public string FilePath { get; }
+
+    /// <summary>The reports before those in <see cref="FilePath"/>.</summary>
+    public string OlderFilePath { get; }
 
     /// <summary>Reports that could not be written since start.</summary>
     public int DroppedReports { get; private set; }
@@ -75,9 +89,22 @@ public sealed class JsonLinesPublisherAnalytics : IPublisherAnalytics
 
             var directory = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            _buffer.Position = 0;
-            _buffer.CopyTo(file);
+            var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            try
+            {
+                if (file.Length > 0 && file.Length + _buffer.Length > _maxFileBytes)
+                {
+                    file.Dispose();
+                    File.Move(FilePath, OlderFilePath, overwrite: true);
+                    file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                }
+                _buffer.Position = 0;
+                _buffer.CopyTo(file);
+            }
+            finally
+            {
+                file.Dispose();
+            }
         }
         catch (Exception e)
         {

@@ -16,6 +16,14 @@ internal sealed class RaylibInputFeed
     private Vector2 _lastPosition = new(float.NaN);
     private bool _focused = true;
 
+    /// <summary>
+    /// While this answers true (an advert covers the game), key presses meant for the game are
+    /// dropped; the host's keys (overlay, screenshot) and the advert network's keys still pass.
+    /// </summary>
+    public Func<bool>? HoldGameKeys { get; set; }
+
+    private static bool PassesWhileHeld(Key key) => key is Key.F3 or Key.F8 or Key.F9 or Key.F12;
+
     public void Sample(InputState input)
     {
         bool focused = Raylib.IsWindowFocused();
@@ -38,10 +46,11 @@ internal sealed class RaylibInputFeed
         // Presses come from raylib's queue of this poll, so a tap that was pressed and released
         // between two polls still counts: it is queued as a press followed by a release.
         int code;
+        bool held = HoldGameKeys?.Invoke() == true;
         while ((code = Raylib.GetKeyPressed()) != 0)
         {
             var key = KeyMap.ToEngine(code);
-            if (key == Key.None) continue;
+            if (key == Key.None || (held && !PassesWhileHeld(key))) continue;
             input.QueueKey(key, true);
             if (!Raylib.IsKeyDown((KeyboardKey)code)) input.QueueKey(key, false);
         }

@@ -15,6 +15,8 @@ internal sealed class FrameStats
     private long _allocatedAtEnd = -1;
     private long _framesAtEnd;
 
+    private double _steadyFrameMs;
+
     public long Frames { get; private set; }
     public double TotalWorkMs { get; private set; }
     public double TotalFrameMs { get; private set; }
@@ -28,6 +30,7 @@ internal sealed class FrameStats
         if (Frames == WarmUpFrames) _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
         TotalWorkMs += workMs;
         TotalFrameMs += frameMs;
+        if (Frames > WarmUpFrames) _steadyFrameMs += frameMs;
         _recent[_next] = workMs;
         _recentFrame[_next] = frameMs;
         _next = (_next + 1) % _recent.Length;
@@ -57,6 +60,9 @@ internal sealed class FrameStats
 
     public double AverageWorkMs => Frames == 0 ? 0 : TotalWorkMs / Frames;
     public double AverageFps => TotalFrameMs <= 0 ? 0 : Frames * 1000.0 / TotalFrameMs;
+
+    /// <summary>Frames per second after the warm-up, when the start-up's one-off work is over; -1 before it.</summary>
+    public double SteadyFps => Frames <= WarmUpFrames || _steadyFrameMs <= 0 ? -1 : (Frames - WarmUpFrames) * 1000.0 / _steadyFrameMs;
 
     /// <summary>Frames per second over the last second or so, waits included.</summary>
     public double RecentFps

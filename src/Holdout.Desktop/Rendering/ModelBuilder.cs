@@ -28,7 +28,8 @@ internal sealed class ModelBuilder
     public void Pivot(Bone bone, Vector3 at) => _pivots[(int)bone] = at;
 
     public ProceduralModel Build(ModelKind kind, float shadowRadius, float height,
-        bool unlit = false, bool additive = false, bool decal = false, Texture2D? texture = null)
+        bool unlit = false, bool additive = false, bool decal = false, Texture2D? texture = null,
+        float groundExtent = 0f, float groundHeight = 0f)
     {
         var growth = new Matrix4x4[ProceduralModel.BoneCount];
         for (int i = 0; i < growth.Length; i++)
@@ -57,6 +58,8 @@ internal sealed class ModelBuilder
             Additive = additive,
             Decal = decal,
             Texture = texture,
+            GroundExtent = groundExtent,
+            GroundHeight = groundHeight,
         };
     }
 }

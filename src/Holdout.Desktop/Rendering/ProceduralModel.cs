@@ -37,6 +37,10 @@ internal sealed class ProceduralModel
     /// <summary>Drawn without writing depth, after the solid models (markers, patches).</summary>
     public bool Decal { get; init; }
     public Texture2D? Texture { get; init; }
+    /// <summary>For a flat ground: half the side of the square it covers at scale 1; 0 for anything else.</summary>
+    public float GroundExtent { get; init; }
+    /// <summary>For a flat ground: the height of its outer part, in model space.</summary>
+    public float GroundHeight { get; init; }
 
     public void Unload()
     {

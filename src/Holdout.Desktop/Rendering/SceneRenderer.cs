@@ -47,6 +47,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public ModelLibrary Models => _models;
+    /// <summary>Where the field's parts are booked when the frame is being profiled.</summary>
+    public FrameProfile? Profile { get; set; }
     public AnimatorLookup Animators => _animators;
     public int LastDrawnCount { get; private set; }
 
@@ -54,18 +56,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _animators.NextFrame();
         Collect(world);
+        // The sky is a whole window of pixels; under a camera that looks down on the field, the
+        // meadow hides all of it.
+        if (!GroundFillsView(view, screen)) DrawSky(view.Background, (int)screen.X, (int)screen.Y);
+        Profile?.End(FrameProfile.Part.Sky);
         float reach = view.GroundDistance;
         SetView(view, reach * 1.6f, reach * 4.5f);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Raylib);
 
-        // Solid models first, with their outlines.
+        // Solid models first, with their outlines; the ground after them, so the pixels they
+        // hide fail the depth test before they are shaded.
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
-            if (IsLate(it)) continue;
+            if (IsLate(it) || it.Model.GroundExtent > 0f) continue;
             DrawItemNow(it, world, 1f);
         }
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            if (!IsLate(it) && it.Model.GroundExtent > 0f) DrawItemNow(it, world, 1f);
+        }
+
+        Profile?.End(FrameProfile.Part.Models);
 
         // Soft shadows and marks lie on the ground without hiding one another.
         Rlgl.DrawRenderBatchActive();
@@ -74,6 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _items.Count; i++)
             if (_items[i].Model.Decal && !_items[i].Model.Additive) DrawItemNow(_items[i], world, 1f);
         Rlgl.EnableDepthMask();
+        Profile?.End(FrameProfile.Part.Shadows);
 
         // See-through models, then glowing ones added on top.
         for (int i = 0; i < _items.Count; i++)
@@ -90,6 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (gizmos) DrawGizmos(world.Gizmos);
         Raylib.EndMode3D();
+        Profile?.End(FrameProfile.Part.SeeThrough);
         LastDrawnCount = _items.Count;
     }
 
@@ -135,6 +151,62 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
+    }
+
+    /// <summary>
+    /// True when an opaque flat ground covers the whole window. The view's rays through the four
+    /// corners of the window must all come down on it, nearer than the far plane: the ground is
+    /// flat and convex, so then every ray between them does too.
+    /// </summary>
+    private bool GroundFillsView(in ViewCamera view, Vector2 screen)
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            if (it.Model.GroundExtent <= 0f || Alpha(it.Renderer) < 0.999f) continue;
+            if (CoversView(it.Model, it.World, view, screen)) return true;
+        }
+        return false;
+    }
+
+    internal static bool CoversView(ProceduralModel ground, Matrix4x4 world, in ViewCamera view, Vector2 screen)
+    {
+        float e = ground.GroundExtent, h = ground.GroundHeight;
+        var a = Vector3.Transform(new Vector3(-e, h, -e), world);
+        var b = Vector3.Transform(new Vector3(e, h, -e), world);
+        var c = Vector3.Transform(new Vector3(e, h, e), world);
+        var d = Vector3.Transform(new Vector3(-e, h, e), world);
+        // Only a level ground: a tilted one is left to the sky behind it.
+        if (MathF.Abs(a.Y - c.Y) > 1e-3f || MathF.Abs(b.Y - d.Y) > 1e-3f || MathF.Abs(a.Y - b.Y) > 1e-3f) return false;
+        if (screen.X <= 0f || screen.Y <= 0f) return false;
+        var forward = view.Target - view.Position;
+        if (forward.LengthSquared() < 1e-12f) return false;
+        forward = Vector3.Normalize(forward);
+        var right = Vector3.Cross(forward, view.Up);
+        if (right.LengthSquared() < 1e-12f) return false;
+        right = Vector3.Normalize(right);
+        var up = Vector3.Cross(right, forward);
+        float tanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f), tanX = tanY * screen.X / screen.Y;
+        for (int k = 0; k < 4; k++)
+        {
+            float sx = (k & 1) == 0 ? -1f : 1f, sy = (k & 2) == 0 ? -1f : 1f;
+            var ray = forward + right * (sx * tanX) + up * (sy * tanY);
+            if (ray.Y >= -1e-5f) return false;
+            float t = (a.Y - view.Position.Y) / ray.Y;
+            // t counts lengths of the ray, whose part along the view axis is 1: t is the depth.
+            if (t <= 0f || t >= view.Far * 0.999f) return false;
+            var hit = view.Position + ray * t;
+            if (!Inside(hit, a, b, c, d)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether a point lies inside a convex four-cornered outline, seen from above.</summary>
+    private static bool Inside(Vector3 p, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        static float Side(Vector3 from, Vector3 to, Vector3 p) => (to.X - from.X) * (p.Z - from.Z) - (to.Z - from.Z) * (p.X - from.X);
+        float s0 = Side(a, b, p), s1 = Side(b, c, p), s2 = Side(c, d, p), s3 = Side(d, a, p);
+        return (s0 > 0 && s1 > 0 && s2 > 0 && s3 > 0) || (s0 < 0 && s1 < 0 && s2 < 0 && s3 < 0);
     }
 
     private static bool IsLate(in DrawItem it) => it.Model.Decal || it.Model.Additive || Alpha(it.Renderer) < 0.999f;
@@ -186,7 +258,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shader.SetEmissive(1f);
             Rlgl.SetCullFace(CullFront);
             SetSurface(ColorConv.ToRaylib(outline, tint.A / 255f), null);
-            foreach (var layer in model.Layers) Raylib.DrawMesh(layer.Mesh, _material, raylibWorld);
+            foreach (var layer in model.Layers) DrawMesh(layer.Mesh, raylibWorld);
             Rlgl.SetCullFace(CullBack);
         }
         _shader.SetBones(_bones);
@@ -194,7 +266,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var layer in model.Layers)
         {
             SetSurface(tint, layer.Textured ? model.Texture : null);
-            Raylib.DrawMesh(layer.Mesh, _material, raylibWorld);
+            DrawMesh(layer.Mesh, raylibWorld);
+        }
+    }
+
+    private void DrawMesh(Mesh mesh, Matrix4x4 raylibWorld)
+    {
+        Raylib.DrawMesh(mesh, _material, raylibWorld);
+        if (Profile is { } p)
+        {
+            p.Draws++;
+            p.Vertices += mesh.VertexCount;
         }
     }
 

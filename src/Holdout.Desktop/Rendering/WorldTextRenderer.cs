@@ -29,6 +29,9 @@ internal sealed class WorldTextRenderer
 
     public WorldTextRenderer(FontSet fonts) => _fonts = fonts;
 
+    /// <summary>Where the text runs are counted when the frame is being profiled.</summary>
+    public FrameProfile? Profile { get; set; }
+
     public void Draw(World world, in ViewCamera view, Vector2 screen)
     {
         var scene = world.Scene;
@@ -62,8 +65,9 @@ internal sealed class WorldTextRenderer
             e.Utf8 = NativeText.Utf8(label.text);
             e.WidthAtReference = _fonts.Width(label.text, ReferenceSize, label.bold);
         }
-        TextPainter.DrawCentered(_fonts, e.Utf8, e.WidthAtReference * size / ReferenceSize, new Vector2(p.X, p.Y), size, label.bold,
+        int runs = TextPainter.DrawCentered(_fonts, e.Utf8, e.WidthAtReference * size / ReferenceSize, new Vector2(p.X, p.Y), size, label.bold,
             ColorConv.ToRaylib(label.color), ColorConv.ToRaylib(label.outlineColor));
+        if (Profile is { } profile) profile.Texts += runs;
     }
 
     private void Prune()

@@ -27,7 +27,9 @@ public sealed class PlayerShortcuts : Component
     {
         bool ready = TutorialManager.TutorialCompleted;
         var dialog = ConfirmDialog.Of(World);
-        bool asking = dialog is not null && dialog.IsOpen;
+        // A question or one of the game's own pop-ups in front shades every button behind it, so
+        // the keys of those buttons wait too.
+        bool asking = (dialog is not null && dialog.IsOpen) || GamePopUpShown();
         switch (action)
         {
             case PlayerAction.ToggleHelp:
@@ -95,19 +97,35 @@ public sealed class PlayerShortcuts : Component
     private bool CloseGamePopUp()
     {
         var gm = Manager;
-        var popup = gm?.new_human_popup;
-        if (popup.IsAlive() && popup!.contPanel is { } panel && panel.gameObject.activeInHierarchy && panel.OpenRatio > 0.5f)
+        if (NewHumanShown(gm))
         {
-            popup.Close();
+            gm!.new_human_popup!.Close();
             return true;
         }
-        var away = gm?.away_popup;
-        if (away.IsAlive() && away!.RewardPending)
+        if (AwayShown(gm))
         {
-            away.GetReward();
+            gm!.away_popup!.GetReward();
             return true;
         }
         return false;
+    }
+
+    private bool GamePopUpShown()
+    {
+        var gm = Manager;
+        return NewHumanShown(gm) || AwayShown(gm);
+    }
+
+    private static bool NewHumanShown(GameManager? gm)
+    {
+        var popup = gm?.new_human_popup;
+        return popup.IsAlive() && popup!.contPanel is { } panel && panel.gameObject.activeInHierarchy && panel.OpenRatio > 0.5f;
+    }
+
+    private static bool AwayShown(GameManager? gm)
+    {
+        var away = gm?.away_popup;
+        return away.IsAlive() && away!.RewardPending;
     }
 
     /// <summary>Only one of our cards or the store is shown at a time.</summary>

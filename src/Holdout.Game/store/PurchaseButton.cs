@@ -170,9 +170,8 @@ public sealed class PurchaseButton : Component
                 FillAmount = 0f;
                 float r = World.Random.value;
                 var manager = GameManager.instance;
-                // A rolled crate opens only through a rewarded video; with none to show (no ad
-                // network, as on the desktop) it could never be opened and would hold its slot
-                // for good, so the free crate is a normal one then.
+                // A random crate's point is the video that opens it a level higher; while no video
+                // can be offered (no ad network, or none loaded yet) the free crate is a normal one.
                 bool canOpenRandom = AdManager.IsVideoRewardAvailable;
                 var type = r < manager.randomBoxProbability && manager.max_level > 2 && canOpenRandom
                     ? BoxType.random

@@ -74,8 +74,15 @@ public sealed class XdoTool
         throw new InvalidOperationException("xdotool getwindowgeometry printed no size:\n" + output);
     }
 
+    /// <summary>Resizes the window as a player dragging its border would.</summary>
+    public void Resize(int width, int height) =>
+        Run("windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
     public void Click(Vector2 at) =>
         Run([.. Move(at), "mousedown", "1", "sleep", Seconds(HoldSeconds), "mouseup", "1"]);
+
+    /// <summary>Moves the pointer into the window without pressing anything (a hover).</summary>
+    public void MoveTo(Vector2 at) => Run(Move(at));
 
     /// <summary>Press, move in steps to the end (the dragged human follows the pointer), let go there.</summary>
     public void Drag(ScreenDrag drag, int steps = 12)
@@ -98,7 +105,7 @@ public sealed class XdoTool
     /// </summary>
     public void Focus() => Run("windowfocus", "--sync", WindowId);
 
-    /// <summary>A key press (a keysym name such as "1" or "F12") to the focused window.</summary>
+    /// <summary>A key press (a keysym name such as "1" or "F12", or a chord such as "ctrl+e") to the focused window.</summary>
     public void Key(string keysym) => Run("keydown", keysym, "sleep", Seconds(HoldSeconds), "keyup", keysym);
 
     private string[] Move(Vector2 at) =>

@@ -63,6 +63,8 @@ public sealed class ScriptedAdSdk : IAdMediationSdk
     public List<string> Calls { get; } = new();
 
     public bool InitializeCalled { get; private set; }
+    /// <summary>How many scene objects existed when the SDK was asked to initialise.</summary>
+    public int ObjectsAtInitialize { get; private set; } = -1;
     public string? SdkKey { get; private set; }
     public string[]? TestDeviceIds { get; private set; }
 
@@ -125,6 +127,7 @@ public sealed class ScriptedAdSdk : IAdMediationSdk
     {
         Calls.Add("InitializeSdk");
         InitializeCalled = true;
+        ObjectsAtInitialize = World.Current.Scene.ObjectCount;
     }
 
     public bool IsInterstitialReady(string adUnitId) => CanShowInterstitial;

@@ -61,6 +61,30 @@ public sealed class DesktopPlatformTests : IDisposable
     }
 
     [Fact]
+    public void The_file_is_bounded_by_turning_it_into_one_older_file_when_it_is_full()
+    {
+        const long limit = 1000;
+        for (int run = 0; run < 3; run++)
+        {
+            var sink = new JsonLinesPublisherAnalytics(_dir, () => Noon, maxFileBytes: limit);
+            for (int i = 0; i < 100; i++) sink.SetPlayerLevel(run * 100 + i);
+        }
+
+        string current = Path.Combine(_dir, JsonLinesPublisherAnalytics.FileName);
+        string older = Path.Combine(_dir, JsonLinesPublisherAnalytics.OlderFileName);
+        Assert.Equal([JsonLinesPublisherAnalytics.OlderFileName, JsonLinesPublisherAnalytics.FileName],
+            Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.InRange(new FileInfo(current).Length, 1, limit);
+        Assert.InRange(new FileInfo(older).Length, limit / 2, limit);
+
+        // Whole lines only, the newest in the current file, the ones just before in the older one.
+        int[] levels = File.ReadAllLines(older).Concat(File.ReadAllLines(current))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetInt32()).ToArray();
+        Assert.Equal(299, levels[^1]);
+        Assert.Equal(Enumerable.Range(levels[0], levels.Length), levels);
+    }
+
+    [Fact]
     public void An_unwritable_folder_costs_one_warning_and_never_reaches_the_game()
     {
         Directory.CreateDirectory(_dir);

@@ -84,6 +84,8 @@ public class ShortcutTests
         f.Run(0.5f);
         var away = f.Manager.away_popup!;
         Assert.True(away.RewardPending);
+        Tap(f, Key.S);
+        Assert.False(Game.Store.instance.IsOpen);   // the card in front shades the store button, and its key
         long coins = f.Manager.coins;
         Tap(f, Key.Enter);
         Assert.False(away.RewardPending);

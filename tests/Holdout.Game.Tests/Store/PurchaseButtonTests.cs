@@ -139,7 +139,7 @@ public class PurchaseButtonTests
     [Theory]
     [InlineData(2, true, BoxType.normal)]   // up to level 2 every crate is a normal one, whatever the draw
     [InlineData(3, true, BoxType.random)]
-    // Only a video opens a rolled crate: without one it would hold its slot for good.
+    // Without a video to offer, the free crate stays a normal one.
     [InlineData(3, false, BoxType.normal)]
     public void A_full_picture_delivers_one_free_level_0_crate_and_saves(int maxLevel, bool videoReady, BoxType expected)
     {
