@@ -20,6 +20,9 @@ public sealed class InterfaceDrawingTests
     [InlineData("thumb:human:0", "ThumbHuman", 0)]
     [InlineData("thumb:human:11", "ThumbHuman", 11)]
     [InlineData("thumb:human:-1", "Plain", 0)]
+    [InlineData("shape:level:0", "LevelShape", 0)]
+    [InlineData("shape:level:7", "LevelShape", 7)]
+    [InlineData("shape:level:x", "Plain", 0)]
     [InlineData("thumb:human:", "Plain", 0)]
     [InlineData("icon:unknown", "Plain", 0)]
     public void Sprite_names_resolve(string name, string kind, int level)

@@ -48,12 +48,25 @@ public sealed class AdNetworkInstaller
         return installer;
     }
 
+    /// <summary>The mediation settings of this run: the game's own, with the test cooldowns when asked for.</summary>
+    public MediationAdSettings MediationSettings()
+    {
+        var settings = AdDesign.MediationSettings(PlatformServices.AdMediationSdkKey);
+        if (_options.CooldownSeconds is double s)
+        {
+            settings.InterstitialInitialCooldown_conf = (int)Math.Ceiling(s);
+            settings.InterstitialCooldownOnInterstitial_conf = (float)s;
+            settings.InterstitialCooldownOnRewarded_conf = (float)s;
+        }
+        return settings;
+    }
+
     /// <summary>Once the scene is built: adverts go on its top layer, and the debugger with them.</summary>
     public void Attach(SceneContext scene)
     {
         if (_options.CooldownSeconds is double s) AdManagerSettings.Instance.firstInterstitialCooldown = (float)s;
         if (Network is null || Screen is null) return;
         Screen.AttachTo(scene.AdvertRoot);
-        Debugger = MediationDebuggerScreen.Build(scene.World, scene.AdvertRoot, Network, null);
+        Debugger = MediationDebuggerScreen.Build(scene.World, scene.AdvertRoot, Network, new MediationAdManagerPacing());
     }
 }

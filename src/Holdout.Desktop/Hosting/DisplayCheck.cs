@@ -1,15 +1,24 @@
+using Holdout.Desktop.Platform;
+
 namespace Holdout.Desktop.Hosting;
 
-/// <summary>Tells, before raylib tries, whether a window can be opened at all.</summary>
+/// <summary>Tells, before raylib tries, whether a window can be opened at all, and if not, why.</summary>
 public static class DisplayCheck
 {
     public static bool IsAvailable(out string reason)
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        reason = "no display is set (DISPLAY and WAYLAND_DISPLAY are empty)";
-        return false;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            // The window library is built for X11 only; under Wayland it needs XWayland's DISPLAY.
+            reason = string.IsNullOrEmpty(wayland)
+                ? "no display is set (DISPLAY and WAYLAND_DISPLAY are empty)"
+                : $"only a Wayland display is set (WAYLAND_DISPLAY={wayland}) and the window needs an X display; start XWayland or set DISPLAY";
+            return false;
+        }
+        return X11Display.CanConnect(display, out reason);
     }
 }

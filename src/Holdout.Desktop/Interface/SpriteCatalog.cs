@@ -37,6 +37,9 @@ internal sealed class SpriteCatalog
             case "thumb:empty": return new SpriteRef(SpriteKind.ThumbEmpty);
             case "thumb:crate": return new SpriteRef(SpriteKind.ThumbCrate);
         }
+        if (name.StartsWith(Holdout.Game.LevelMarks.Prefix, StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(Holdout.Game.LevelMarks.Prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int shape))
+            return new SpriteRef(SpriteKind.LevelShape, Math.Min(shape, 99));
         const string human = "thumb:human:";
         if (name.StartsWith(human, StringComparison.Ordinal)
             && int.TryParse(name.AsSpan(human.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level))

@@ -21,4 +21,5 @@ internal enum SpriteKind
     ThumbEmpty,
     ThumbCrate,
     ThumbHuman,
+    LevelShape,
 }

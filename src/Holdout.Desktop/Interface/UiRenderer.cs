@@ -206,6 +206,9 @@ internal sealed class UiRenderer : IDisposable
             case SpriteKind.ThumbCrate:
                 ThumbnailCache.Draw(_thumbs.Get("crate", 0), rect, color);
                 break;
+            case SpriteKind.LevelShape:
+                LevelShapePainter.Draw(sprite.Level, rect, color);
+                break;
             default:
                 IconPainter.Draw(sprite.Kind, rect, color);
                 break;

@@ -39,6 +39,12 @@ internal readonly struct HumanLook
     /// <summary>Humans grow a little with each level.</summary>
     public float Size => 0.9f + 0.045f * MathF.Min(Level, 12);
 
+    // Every level adds a piece that the ones below lack, so the levels differ by their outline too,
+    // not only by colour: knee pads, helmet, chest strap, backpack, radio aerial, big gun, shoulder
+    // pads, visor, then gold, cape and a crest.
+    public bool KneePads => Level >= 1;
+    public bool Aerial => Level >= 5;
+    public bool Visor => Level >= 8;
     public bool Helmet => Level >= 2;
     public bool Backpack => Level >= 4;
     public bool ShoulderPads => Level >= 7;

@@ -41,6 +41,8 @@ internal static class HumanModel
     {
         Cylinder(b, Place(hip + new Vector3(0, -0.36f, 0) * s, new Vector3(0.2f, 0.72f, 0.22f) * s), 7, look.Pants, 0.85f, 1f);
         Box(b, Place(hip + new Vector3(0, -0.73f, 0.04f) * s, new Vector3(0.19f, 0.12f, 0.3f) * s), look.Boots);
+        if (look.KneePads)
+            Box(b, Place(hip + new Vector3(0, -0.4f, 0.1f) * s, new Vector3(0.2f, 0.14f, 0.08f) * s), Scale(look.Gear, 0.85f));
     }
 
     private static void Torso(MeshBuilder b, float s, HumanLook look)
@@ -54,6 +56,8 @@ internal static class HumanModel
         {
             Box(b, Place(new Vector3(0, 1.1f, -0.22f) * s, new Vector3(0.36f, 0.38f, 0.16f) * s), look.Gear);
             Box(b, Place(new Vector3(0, 1.22f, -0.3f) * s, new Vector3(0.3f, 0.1f, 0.04f) * s), Scale(look.Gear, 0.75f));
+            if (look.Aerial)
+                Box(b, Place(new Vector3(0.12f, 1.55f, -0.26f) * s, new Vector3(0.035f, 0.55f, 0.035f) * s), Hex(0x2A2E36));
         }
         if (look.Cape)
             Box(b, Place(new Vector3(0, 0.95f, -0.2f) * s, new Vector3(0.44f, 0.75f, 0.03f) * s, RotX(8)), Hex(0xB3202E));
@@ -71,6 +75,8 @@ internal static class HumanModel
         var eye = Hex(0x1B1B22);
         Box(b, Place(new Vector3(-0.07f, 1.6f, 0.175f) * s, new Vector3(0.045f, 0.06f, 0.02f) * s), eye);
         Box(b, Place(new Vector3(0.07f, 1.6f, 0.175f) * s, new Vector3(0.045f, 0.06f, 0.02f) * s), eye);
+        if (look.Visor)
+            Box(b, Place(new Vector3(0, 1.6f, 0.18f) * s, new Vector3(0.3f, 0.08f, 0.04f) * s), Hex(0x1C2A3A));
         if (look.Helmet)
         {
             var helmet = look.Gold ? Hex(0xF2C230) : look.Gear;

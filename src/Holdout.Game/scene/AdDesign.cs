@@ -30,9 +30,13 @@ public static class AdDesign
     /// <summary>Totals of dismissed interstitials that are reported as milestones.</summary>
     public static readonly int[] InterstitialsEventCounts = { 1, 5, 10, 25, 50, 100 };
 
-    /// <summary>The facade's settings: no gameplay interstitial in the first minute.</summary>
-    public static AdManagerSettings FacadeSettings() =>
-        new() { firstInterstitialCooldown = GameDesign.FirstInterstitialCooldown };
+    /// <summary>The facade's settings: no gameplay interstitial in the first minute; the placeholder adverts' recipes.</summary>
+    public static AdManagerSettings FacadeSettings() => new()
+    {
+        firstInterstitialCooldown = GameDesign.FirstInterstitialCooldown,
+        interstitialDummy = InterstitialPlaceholderBuilder.Template(),
+        videoRewardDummy = VideoPlaceholderBuilder.Template(),
+    };
 
     /// <summary>The mediation settings of this build, with the deployment's SDK key.</summary>
     public static MediationAdSettings MediationSettings(string sdkKey) => new()

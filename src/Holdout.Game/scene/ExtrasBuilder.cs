@@ -55,6 +55,68 @@ public static class ExtrasBuilder
         BuildSideButtons(ctx, stats);
         host.AddComponent<HoverTooltips>().view = BuildTooltipLayer(ctx);
         LabelTheGameButtons(ctx);
+        MarkLevelsWithShapes(ctx);
+    }
+
+    // ---- level shapes ----
+    public const float BadgeShapeSize = 22f;
+    public const float SlotShapeSize = 18f;
+
+    /// <summary>The health bars' badges and the slots of the bar get their level's shape, by wrapping the recipes that make them.</summary>
+    private static void MarkLevelsWithShapes(SceneContext ctx)
+    {
+        var gm = ctx.Manager;
+        if (gm?.health_bar_template is { } bars)
+        {
+            gm.health_bar_template = new Template<HealthBar>(bars.Name, world =>
+            {
+                var bar = bars.Instantiate(world);
+                var mark = bar.gameObject.AddComponent<LevelBadgeMark>();
+                mark.bar = bar;
+                mark.badge = FindImage(bar.transform, "LevelBadge");
+                mark.size = BadgeShapeSize;
+                return bar;
+            });
+        }
+        MarkStoreRows(ctx);
+        var slots = ctx.World.Scene.FindObjectOfType<HumanSlots>(includeInactive: true);
+        if (slots?.slot_template is { } tiles)
+        {
+            slots.slot_template = new Template<Slot>(tiles.Name, world =>
+            {
+                var slot = tiles.Instantiate(world);
+                var shape = UiKit.Sprite(world, "LevelShape", slot.transform, LevelMarks.SpriteFor(0), UiKit.Accent);
+                shape.rectTransform.AnchorAt(0f, 1f).anchoredPosition = new Vector2(3f, -3f);
+                shape.rectTransform.sizeDelta = new Vector2(SlotShapeSize, SlotShapeSize);
+                shape.gameObject.SetActive(false);
+                var mark = slot.gameObject.AddComponent<SlotLevelMark>();
+                mark.slot = slot;
+                mark.mark = shape;
+                return slot;
+            });
+        }
+    }
+
+    private static void MarkStoreRows(SceneContext ctx)
+    {
+        var store = ctx.World.Scene.FindObjectOfType<Store>(includeInactive: true);
+        if (store?.shop_item_template is not { } rows) return;
+        store.shop_item_template = new Template<ShopItem>(rows.Name, world =>
+        {
+            var row = rows.Instantiate(world);
+            var mark = row.gameObject.AddComponent<StoreRowLevelMark>();
+            mark.row = row;
+            mark.badge = FindImage(row.transform, "LevelBadge");
+            return row;
+        });
+    }
+
+    private static Image? FindImage(Transform root, string name)
+    {
+        if (root.gameObject.name == name) return root.gameObject.GetComponent<Image>();
+        for (int i = 0; i < root.childCount; i++)
+            if (FindImage(root.GetChild(i), name) is { } found) return found;
+        return null;
     }
 
     private static StatisticsPanel BuildStatisticsPanel(SceneContext ctx, StatisticsTracker tracker)

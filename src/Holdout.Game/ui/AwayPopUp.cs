@@ -35,6 +35,17 @@ public sealed class AwayPopUp : Component
         rewarded_button?.SetActive(AdManager.IsVideoRewardAvailable);
     }
 
+    /// <summary>
+    /// The ad network answers its first load a moment after start, when the pop-up is already
+    /// open: the video offer follows availability for as long as the reward waits to be taken.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!rewardPending || rewarded_button is null) return;
+        bool available = AdManager.IsVideoRewardAvailable;
+        if (rewarded_button.activeSelf != available) rewarded_button.SetActive(available);
+    }
+
     /// <summary>"You were away for 1.5/2hs": hours away with one decimal (".0" dropped) over the paid hours.</summary>
     public static string AwayText(float time_away, int max_away_minutes)
     {

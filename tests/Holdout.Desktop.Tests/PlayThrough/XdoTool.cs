@@ -74,11 +74,21 @@ public sealed class XdoTool
         throw new InvalidOperationException("xdotool getwindowgeometry printed no size:\n" + output);
     }
 
+    /// <summary>Resizes the window as a player dragging its border would.</summary>
+    public void Resize(int width, int height) =>
+        Run("windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
     public void Click(Vector2 at) =>
         Run([.. Move(at), "mousedown", "1", "sleep", Seconds(HoldSeconds), "mouseup", "1"]);
 
     /// <summary>Moves the pointer into the window without pressing anything (a hover).</summary>
     public void MoveTo(Vector2 at) => Run(Move(at));
+
+    /// <summary>
+    /// A click as fast as a touchpad tap: press and release sent back to back, so the window
+    /// receives both in one batch of events.
+    /// </summary>
+    public void QuickClick(Vector2 at) => Run([.. Move(at), "click", "1"]);
 
     /// <summary>Press, move in steps to the end (the dragged human follows the pointer), let go there.</summary>
     public void Drag(ScreenDrag drag, int steps = 12)

@@ -101,6 +101,28 @@ public class AwayPopUpTests
     }
 
     [Fact]
+    public void A_video_that_loads_while_the_reward_waits_brings_the_doubling_button_and_one_that_goes_takes_it()
+    {
+        var (f, away) = Build(true, false, 1);
+        away.Init(60f);
+        f.Run(0.1f);
+        Assert.False(away.rewarded_button!.activeSelf);
+
+        f.Ads.IsVideoRewardLoaded = true;
+        f.Run(0.1f);
+        Assert.True(away.rewarded_button.activeSelf);
+        f.Ads.IsVideoRewardLoaded = false;
+        f.Run(0.1f);
+        Assert.False(away.rewarded_button.activeSelf);
+
+        // Once the reward is taken the offer has nothing left to double.
+        f.Ads.IsVideoRewardLoaded = true;
+        away.GetReward();
+        f.Run(0.1f);
+        Assert.False(away.rewarded_button.activeSelf);
+    }
+
+    [Fact]
     public void The_doubling_button_without_a_ready_video_is_ignored()
     {
         var (f, away) = Build(true, false, 1);

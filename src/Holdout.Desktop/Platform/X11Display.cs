@@ -1,0 +1,62 @@
+using System.Runtime.InteropServices;
+
+namespace Holdout.Desktop.Platform;
+
+/// <summary>
+/// Asks the X server named by DISPLAY whether it takes a connection, the way the window library
+/// will a moment later. Its own failure there is a crash inside window creation, so the host asks
+/// first and can explain instead.
+/// </summary>
+internal static partial class X11Display
+{
+    private const string Library = "libX11.so.6";
+
+    /// <summary>A display on another machine may not answer at all; this long is enough for any that will.</summary>
+    private static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(5);
+
+    public static bool CanConnect(string display, out string reason)
+    {
+        reason = "";
+        bool? answered = null;
+        string? failure = null;
+        // A connection to an address that swallows packets blocks for minutes; wait on another thread.
+        var probe = new Thread(() =>
+        {
+            try
+            {
+                // Null means: the display named by DISPLAY, exactly as the window library opens it.
+                IntPtr connection = XOpenDisplay(IntPtr.Zero);
+                if (connection != IntPtr.Zero) XCloseDisplay(connection);
+                answered = connection != IntPtr.Zero;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+            {
+                failure = $"the X11 library ({Library}) could not be loaded: {e.Message}";
+            }
+        })
+        { IsBackground = true, Name = "X display probe" };
+        probe.Start();
+        if (!probe.Join(AnswerLimit))
+        {
+            reason = $"the X display DISPLAY={display} does not answer (waited {AnswerLimit.TotalSeconds:F0} s)";
+            return false;
+        }
+        if (failure is not null)
+        {
+            reason = failure;
+            return false;
+        }
+        if (answered != true)
+        {
+            reason = $"the X display DISPLAY={display} cannot be reached (no X server there, or it refused the connection)";
+            return false;
+        }
+        return true;
+    }
+
+    [LibraryImport(Library)]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(Library)]
+    private static partial int XCloseDisplay(IntPtr display);
+}

@@ -1,0 +1,43 @@
+using System.Globalization;
+using Holdout.Desktop.Hosting;
+using Holdout.Desktop.Tests.Support;
+
+namespace Holdout.Desktop.Tests;
+
+/// <summary>The machine lacks something the window needs: the game says what, and never crashes.</summary>
+public sealed class EnvironmentFaultTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData("unused-x-display", null, "cannot be reached")]
+    [InlineData("not a display", null, "cannot be reached")]
+    [InlineData(null, "wayland-0", "only a Wayland display is set (WAYLAND_DISPLAY=wayland-0)")]
+    public void A_display_that_cannot_be_reached_is_explained_with_the_headless_hint(string? display, string? wayland, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display == "unused-x-display" ? UnusedDisplay() : display,
+            ["WAYLAND_DISPLAY"] = wayland,
+        };
+        var (exit, stdout, stderr) = HostProcess.Run(Limit, environment, "--frames", "5", "--profile", dir.Path);
+
+        Assert.True(exit == GameHost.ExitNoDisplay, $"exit {exit}\n{stdout}\n{stderr}");
+        Assert.Contains("Holdout cannot open its window: ", stderr, StringComparison.Ordinal);
+        Assert.Contains(reason, stderr, StringComparison.Ordinal);
+        Assert.Contains("Use --headless to run without one.", stderr, StringComparison.Ordinal);
+    }
+
+    /// <summary>A local display number no X server holds (no socket, no lock file).</summary>
+    private static string UnusedDisplay()
+    {
+        for (int n = 271; n < 400; n++)
+        {
+            string id = n.ToString(CultureInfo.InvariantCulture);
+            if (!File.Exists("/tmp/.X11-unix/X" + id) && !File.Exists($"/tmp/.X{id}-lock")) return ":" + id;
+        }
+        throw new InvalidOperationException("every display number from 271 to 399 is taken");
+    }
+}
