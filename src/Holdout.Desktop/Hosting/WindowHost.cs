@@ -57,6 +57,7 @@ public sealed class WindowHost
         var context = new HostContext(_options, hasWindow: true);
         Models.GroundModel.BeginPainting();
         if (!OpenWindow()) return GameHost.ExitNoDisplay;
+        _input.Start();
 
         var log = new Log();
         var audio = AudioBackendFactory.Open(log, out bool audioDevice);
@@ -99,6 +100,7 @@ public sealed class WindowHost
             fonts.Dispose();
             if (audio is IDisposable d) d.Dispose();
             if (audioDevice) Raylib.CloseAudioDevice();
+            _input.Dispose();
             Raylib.CloseWindow();
         }
         return exit;
@@ -209,6 +211,7 @@ public sealed class WindowHost
     /// </summary>
     private void PollEvents(InputState input)
     {
+        _input.BeforePoll();
         Raylib.PollInputEvents();
         if (Raylib.WindowShouldClose()) _closeRequested = true;
         _input.Sample(input);
