@@ -135,6 +135,9 @@ public sealed class WindowHost
             double start = _clock.Elapsed.TotalSeconds;
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w > 0 && h > 0) world.ScreenSize = new Vector2(w, h);
+            // Desktops without a window manager do not hold the window to its minimum; the game does.
+            if (w > 0 && h > 0 && (w < MinimumWidth || h < MinimumHeight))
+                Raylib.SetWindowSize(Math.Max(w, MinimumWidth), Math.Max(h, MinimumHeight));
 
             float dt = (float)(start - lastStep);
             lastStep = start;
