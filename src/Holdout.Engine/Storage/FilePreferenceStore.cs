@@ -279,7 +279,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         if (problem is null)
         {
             if (skipped.Count == 0) return true;
-            return KeepPartlyReadCopy(skipped);
+            return KeepPartlyReadCopy(skipped, bytes);
         }
 
         _values.Clear();
@@ -340,12 +340,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         return false;
     }
 
-    private bool KeepPartlyReadCopy(List<string> skipped)
+    private bool KeepPartlyReadCopy(List<string> skipped, byte[] bytes)
     {
-        string copy = FreeSetAsidePath(FilePath);
+        // Started again before anything was saved: the copy from last time is still there.
+        string copy = ExistingCopyOf(bytes) ?? FreeSetAsidePath(FilePath);
         try
         {
-            File.Copy(FilePath, copy);
+            if (!File.Exists(copy)) File.Copy(FilePath, copy);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -358,6 +359,25 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         LoadOutcome = PreferenceLoadOutcome.PartlyRead;
         WarnSkipped(FilePath, skipped, copy);
         return true;
+    }
+
+    private string? ExistingCopyOf(byte[] bytes)
+    {
+        try
+        {
+            string? directory = Path.GetDirectoryName(FilePath);
+            if (directory is null) return null;
+            foreach (var candidate in Directory.EnumerateFiles(directory, Path.GetFileName(FilePath) + ".damaged-*"))
+            {
+                var info = new FileInfo(candidate);
+                if (info.LinkTarget is null && info.Length == bytes.Length && File.ReadAllBytes(candidate).AsSpan().SequenceEqual(bytes))
+                    return candidate;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+        return null;
     }
 
     /// <summary>Moves the file (or, failing that, copies it) to a free ".damaged-" name; null when neither worked.</summary>

@@ -89,6 +89,8 @@ public sealed class FilePreferenceStoreBackupTests : IDisposable
         byte[] partly = Encoding.ASCII.GetBytes("{\"version\":1,\"ints\":{\"coins\":7},\"strings\":{\"SAVE_HUMANS\":\"1,1,1,#,1,1,1\"}}");
         partly[Array.IndexOf(partly, (byte)'#')] = 0xFF;
         File.WriteAllBytes(_profile.SavePath, partly);
+        // A start that saves nothing keeps the copy; the next start finds it instead of making another.
+        using (_profile.Open()) { }
 
         using (var store = _profile.Open())
         {
