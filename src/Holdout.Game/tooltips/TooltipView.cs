@@ -12,12 +12,12 @@ public sealed class TooltipView : Component
 {
     public const float FontSize = 17f;
     public const float Padding = 10f;
-    public const float MaxWidth = 300f;
+    public const float MaxWidth = 320f;
     public const float MinWidth = 110f;
     /// <summary>How far from the pointer's tip the card sits, in canvas units.</summary>
     public static readonly Vector2 Offset = new(18f, 22f);
     /// <summary>Average glyph width of the interface font, as a share of its size (the regular weight of a wide sans serif).</summary>
-    public const float GlyphWidth = 0.42f;
+    public const float GlyphWidth = 0.5f;
     public const float LineHeight = 1.18f;
 
     public RectTransform? card;
