@@ -78,6 +78,7 @@ public sealed class WindowHost
             _transfer = new ProfileTransfer(_options.ProfileDirectory, store, _options.ExportFolder);
             _world = GameHost.CreateWorld(_options, context, audio, sceneFactory, store);
             _world.Services.Register<Holdout.Game.ISaveTransfer>(_transfer);
+            _world.Services.Register<Holdout.Game.ITextWidth>(new FontTextWidth(fonts));
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // Read through the context: a world built later (an imported save) sets its own.
             _input.HoldGameKeys = () => context.HoldsGameKeys?.Invoke() == true;
@@ -186,6 +187,7 @@ public sealed class WindowHost
             if (_transfer!.HasPending)
             {
                 world = ProfileSwap.Replace(world, _transfer, () => GameHost.CreateWorld(_options, context, audio, sceneFactory, store), sceneFactory);
+                world.Services.Register<Holdout.Game.ITextWidth>(new FontTextWidth(fonts));
                 _world = world;
                 _input.Sample(world.Input);
             }
