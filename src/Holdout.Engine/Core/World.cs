@@ -118,6 +118,7 @@ public sealed class World : IDisposable
     {
         // Unchanged in the steady state, so this stores nothing new per frame.
         if (!ReferenceEquals(s_current.Value, this)) s_current.Value = this;
+        Input.Recorder?.Frame(realDelta, ScreenSize);
         Time.Advance(realDelta);
         Gizmos.BeginFrame();
         Input.BeginFrame();
