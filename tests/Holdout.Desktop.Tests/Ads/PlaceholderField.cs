@@ -18,13 +18,12 @@ public sealed class PlaceholderField : IDisposable
 
     public PlaceholderField(float? length = null)
     {
-        GameStatics.ResetAll();
         World = new World(new MemoryPreferenceStore(), 5) { ScreenSize = new Vector2(540, 960) };
         new AdManagerSettings
         {
             interstitialDummy = InterstitialPlaceholderBuilder.Template(),
             videoRewardDummy = VideoPlaceholderBuilder.Template(),
-        }.Register();
+        }.Register(World);
 
         var canvas = World.CreateObject("GameCanvas").AddComponent<Canvas>();
         canvas.referenceResolution = UiKit.ReferenceResolution;
