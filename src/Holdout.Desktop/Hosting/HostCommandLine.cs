@@ -55,6 +55,7 @@ public sealed class HostCommandLine
     {
         Description = "Folder where saved games are exported (default: the profile's exports folder)",
         HelpName = "DIR",
+        CustomParser = static r => Text(r, "--exports", "a folder name"),
     };
 
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "Draw as fast as possible (for measuring)" };
@@ -201,6 +202,19 @@ public sealed class HostCommandLine
             return null;
         }
         return m;
+    }
+
+    /// <summary>A number within [min, max] (invariant culture; NaN and infinities are refused by the bounds).</summary>
+    internal static double? Number(ArgumentResult r, string name, double min, double max, string rule)
+    {
+        var text = Single(r, name, rule);
+        if (text is null) return null;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !(v >= min && v <= max))
+        {
+            r.AddError($"{name} must be {rule}, not '{text}'.");
+            return null;
+        }
+        return v;
     }
 
     private static string? PngName(ArgumentResult r)
