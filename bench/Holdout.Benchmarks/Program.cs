@@ -13,6 +13,8 @@ public static class Program
         // The soak is a long headless session with a random player, checked as it goes.
         if (args.Length > 0 && args[0] == "soak") return SoakRun.Run(args);
         if (args.Length > 0 && args[0] == "fixture") return ReturningPlayerFixture.Run(args);
+        if (args.Length > 0 && args[0] == "field-loop") return FullFieldBenchmark.Loop(args);
+        if (args.Length > 0 && args[0] == "alloc") return AllocationProbe.Run(args);
         if (args.Length > 0 && args[0] == "window") return WindowComparison.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -12,6 +12,8 @@ public sealed class HoverTooltips : Component
 {
     public const float RestBeforeShowing = 0.35f;
     public const float LiveTextInterval = 0.25f;
+    /// <summary>How often a pointer that rests on nothing is looked under again.</summary>
+    public const float IdleSearchInterval = 0.1f;
     private const float RayLength = 200f;
     private static readonly int FieldMask = Layers.Mask(Layers.Humans) | Layers.Mask(Layers.Crates);
 
@@ -22,6 +24,8 @@ public sealed class HoverTooltips : Component
     private float _rested;
     private float _sinceText;
     private string _text = "";
+    private System.Numerics.Vector2 _searchedAt = new(float.NaN);
+    private float _sinceSearch;
 
     public static HoverTooltips? Of(World world) => world.Services.Get<HoverTooltips>();
 
@@ -41,6 +45,14 @@ public sealed class HoverTooltips : Component
         }
         var pointer = input.mousePosition;
         float dt = World.Time.unscaledDeltaTime;
+        // A pointer resting on nothing is looked under again only a few times a second: the
+        // search walks the whole interface and casts a ray into the field, the largest part of
+        // an idle frame, and something walking in under it can wait that long.
+        bool moved = pointer != _searchedAt;
+        _searchedAt = pointer;
+        _sinceSearch += dt;
+        if (_subject is null && !moved && _sinceSearch < IdleSearchInterval) return;
+        _sinceSearch = 0f;
         var subject = FindSubject(pointer, out int state);
         if (subject is null)
         {
