@@ -14,7 +14,10 @@ public static class HeadlessHost
 
     public static int Run(HostOptions options, IGameSceneFactory scene, QuitSignal quit)
     {
-        long frames = options.Frames ?? (long)Math.Ceiling(options.Minutes!.Value * 60.0 / FrameSeconds);
+        // Both given: whichever comes first, as in the window.
+        long frames = Math.Min(
+            options.Frames ?? long.MaxValue,
+            options.Minutes is double m ? (long)Math.Ceiling(m * 60.0 / FrameSeconds) : long.MaxValue);
         var context = new HostContext(options, hasWindow: false);
         var audio = AudioBackendFactory.Silent();
         var clock = Stopwatch.StartNew();
