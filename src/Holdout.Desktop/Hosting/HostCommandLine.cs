@@ -58,6 +58,20 @@ public sealed class HostCommandLine
         CustomParser = static r => Text(r, "--exports", "a folder name"),
     };
 
+    private readonly Option<string?> _record = new("--record")
+    {
+        Description = "Write this run's input to FILE, to play it again with --replay",
+        HelpName = "FILE",
+        CustomParser = static r => Text(r, "--record", "a file name"),
+    };
+
+    private readonly Option<string?> _replay = new("--replay")
+    {
+        Description = "Play a run recorded with --record again, headless, from the save it began with",
+        HelpName = "FILE",
+        CustomParser = static r => Text(r, "--replay", "a file name"),
+    };
+
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "Draw as fast as possible (for measuring)" };
     private readonly Option<bool> _noMsaa = new("--no-msaa") { Description = "Turn off edge smoothing (faster on software OpenGL)" };
     private readonly AdCommandLine _ads = new();
@@ -75,11 +89,14 @@ public sealed class HostCommandLine
         Root = new RootCommand("Holdout: merge humans, hold off the zombies, one day at a time.")
         {
             _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa, _exports, _frameProfile,
+            _record, _replay,
         };
         _ads.AddTo(Root);
         _profile.AcceptLegalFilePathsOnly();
         _screenshot.AcceptLegalFilePathsOnly();
         _exports.AcceptLegalFilePathsOnly();
+        _record.AcceptLegalFilePathsOnly();
+        _replay.AcceptLegalFilePathsOnly();
     }
 
     public RootCommand Root { get; }
@@ -91,12 +108,15 @@ public sealed class HostCommandLine
         Frames = result.GetValue(_frames),
         Minutes = result.GetValue(_minutes),
         ScreenshotPath = result.GetValue(_screenshot) is { } shot ? Path.GetFullPath(shot) : null,
-        Headless = result.GetValue(_headless),
+        // A replay always runs headless: the recording sets its frames.
+        Headless = result.GetValue(_headless) || result.GetValue(_replay) is not null,
         Uncapped = result.GetValue(_uncapped),
         NoMsaa = result.GetValue(_noMsaa),
         FrameProfile = result.GetValue(_frameProfile),
         Ads = _ads.Read(result),
         ExportFolder = result.GetValue(_exports) is { } exports && !string.IsNullOrWhiteSpace(exports) ? Path.GetFullPath(exports) : null,
+        RecordPath = result.GetValue(_record) is { } record ? Path.GetFullPath(record) : null,
+        ReplayPath = result.GetValue(_replay) is { } replay ? Path.GetFullPath(replay) : null,
     };
 
     // A folder or file name that starts with '@' is a name like any other, not a file of more options.
@@ -148,7 +168,12 @@ public sealed class HostCommandLine
         // --help and --version answer whatever else is on the line.
         if (messages.Count > 0 || result.Action is not null) return messages;
         bool headless = result.GetValue(_headless);
-        if (headless && result.GetValue(_frames) is null && result.GetValue(_minutes) is null)
+        bool replay = result.GetValue(_replay) is not null;
+        if (replay && result.GetValue(_record) is not null)
+            messages.Add("--record and --replay cannot be used together.");
+        if (replay && result.GetValue(_screenshot) is not null)
+            messages.Add("--screenshot needs a window; a replay runs headless.");
+        if (headless && !replay && result.GetValue(_frames) is null && result.GetValue(_minutes) is null)
             messages.Add("--headless needs --frames N or --minutes M, or it would never end.");
         if (headless && result.GetValue(_screenshot) is not null)
             messages.Add("--screenshot needs a window; it cannot be used with --headless.");

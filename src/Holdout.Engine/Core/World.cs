@@ -93,6 +93,7 @@ public sealed class World : IDisposable
     /// </summary>
     public void Step(float realDelta)
     {
+        Input.Recorder?.Frame(realDelta, ScreenSize);
         Time.Advance(realDelta);
         Gizmos.BeginFrame();
         Input.BeginFrame();

@@ -37,13 +37,16 @@ public sealed class SoundManager : Component
         var sound = library.GetSoundById(id);
         if (sound is null) return;
 
+        // Drawn whether or not the sound then plays: what still plays is up to the audio device,
+        // and the game's shared random numbers must not depend on it (a replay has no device).
+        float pitch = sound.pitch + World.Random.Range(-sound.pitchVariation, sound.pitchVariation);
         int playing = GetPlayingByCategory(sound.category);
         if (playing >= library.maxSoundsPerCategory) return;
 
         var source = GetAudioSource();
         source.clip = sound.audioClip;
         source.volume = sound.volume;
-        source.pitch = sound.pitch + World.Random.Range(-sound.pitchVariation, sound.pitchVariation);
+        source.pitch = pitch;
         source.loop = false;
 
         if (!sourcesByCategory.TryGetValue(sound.category, out var list))
