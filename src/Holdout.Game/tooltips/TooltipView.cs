@@ -12,12 +12,12 @@ public sealed class TooltipView : Component
 {
     public const float FontSize = 17f;
     public const float Padding = 10f;
-    public const float MaxWidth = 300f;
+    public const float MaxWidth = 340f;
     public const float MinWidth = 110f;
     /// <summary>How far from the pointer's tip the card sits, in canvas units.</summary>
     public static readonly Vector2 Offset = new(18f, 22f);
     /// <summary>Average glyph width of the interface font, as a share of its size (the regular weight of a wide sans serif).</summary>
-    public const float GlyphWidth = 0.42f;
+    public const float GlyphWidth = 0.45f;
     public const float LineHeight = 1.18f;
 
     public RectTransform? card;
@@ -37,7 +37,7 @@ public sealed class TooltipView : Component
         {
             _text = text;
             label.text = text;
-            _size = Measure(text);
+            _size = Measure(text, World.Services.Get<ITextWidth>());
             card.sizeDelta = _size;
         }
         if (!card.gameObject.activeSelf) card.gameObject.SetActive(true);
@@ -64,8 +64,12 @@ public sealed class TooltipView : Component
         card!.anchoredPosition = new Vector2(x, y);
     }
 
-    /// <summary>The card's size for a text: the longest line decides the width (up to a limit), wrapped lines the height.</summary>
-    public static Vector2 Measure(string text)
+    /// <summary>
+    /// The card's size for a text: the longest line decides the width (up to a limit), wrapped
+    /// lines the height. Lines are measured with the window's font when there is one, and
+    /// estimated from an average glyph otherwise.
+    /// </summary>
+    public static Vector2 Measure(string text, ITextWidth? font = null)
     {
         float glyph = FontSize * GlyphWidth;
         float inner = MaxWidth - 2f * Padding;
@@ -75,7 +79,8 @@ public sealed class TooltipView : Component
         for (int i = 0; i <= text.Length; i++)
         {
             if (i < text.Length && text[i] != '\n') continue;
-            float w = (i - start) * glyph;
+            // A little over the measure, so rounding in the drawing never wraps a line that fits.
+            float w = font is null ? (i - start) * glyph : font.Width(text.Substring(start, i - start), FontSize) * 1.04f + 1f;
             lines += Math.Max(1, (int)MathF.Ceiling(w / inner));
             widest = MathF.Max(widest, MathF.Min(w, inner));
             start = i + 1;

@@ -121,6 +121,46 @@ public sealed class ExtrasPlayThroughTests
         Assert.Contains("loaded", host.Stdout, StringComparison.Ordinal);
     }
 
+    [WindowInputFact]
+    public void The_window_shrinks_to_a_corner_and_still_plays_but_no_smaller()
+    {
+        using var dir = new TempFolder();
+        var profile = dir["profile"];
+        Directory.CreateDirectory(profile);
+        WriteFinishedTutorialSave(profile);
+        using var host = HostProcess.Start("--profile", profile, "--seed", "5", "--minutes", "3", "--no-msaa");
+        var window = XdoTool.FindWindow(WindowTitle, () => !host.HasExited, TimeSpan.FromSeconds(30));
+        var shots = new WindowShots(window, Path.Combine(profile, "shots"));
+        _ = shots.Take(StepLimit);
+
+        window.Resize(Hosting.WindowHost.MinimumWidth, Hosting.WindowHost.MinimumHeight);
+        Thread.Sleep(800);
+        var small = shots.Take(StepLimit);
+        shots.Keep("small-window", small);
+        Assert.Equal((Hosting.WindowHost.MinimumWidth, Hosting.WindowHost.MinimumHeight), (small.Width, small.Height));
+        Assert.Null(WindowShots.WhyBlank(small));
+        // Still plays: the store opens from its key, and its card fills the small window's middle.
+        var cardSpot = new ButtonSwatch(new Vector2(small.Width / 2f, small.Height * 0.12f), CardSlate.r, CardSlate.g, CardSlate.b);
+        window.Key("s");
+        var store = shots.TakeUntil(s => s.Width == small.Width && cardSpot.IsShownIn(s), StepLimit)
+            ?? throw new TimeoutException("The store did not open in the small window: " + cardSpot.Describe(shots.Take(StepLimit)));
+        shots.Keep("small-window-store", store);
+        window.Key("Escape");
+
+        window.Resize(120, 200);
+        var sw = Stopwatch.StartNew();
+        var size = window.Size();
+        while (sw.Elapsed < StepLimit && (size.X < Hosting.WindowHost.MinimumWidth || size.Y < Hosting.WindowHost.MinimumHeight))
+        {
+            Thread.Sleep(100);
+            size = window.Size();
+        }
+        Assert.True(size.X >= Hosting.WindowHost.MinimumWidth && size.Y >= Hosting.WindowHost.MinimumHeight, $"the window stayed at {size.X}x{size.Y}");
+
+        host.Signal("TERM");
+        Assert.Equal(0, host.WaitForExit(TimeSpan.FromSeconds(30)));
+    }
+
     /// <summary>A save of a game past its first steps, written as the game itself writes one, saved just now (no time away).</summary>
     private static void WriteFinishedTutorialSave(string profile)
     {

@@ -87,9 +87,12 @@ public class ShortcutTests
         Tap(f, Key.S);
         Assert.False(Game.Store.instance.IsOpen);   // the card in front shades the store button, and its key
         long coins = f.Manager.coins;
+        double awayBefore = StatisticsTracker.Of(f.World)!.Statistics.AwayMinutes;
         Tap(f, Key.Enter);
         Assert.False(away.RewardPending);
         Assert.Equal(coins + away.RewardAmount, f.Manager.coins);
+        // The statistics count the time that was paid for.
+        Assert.Equal(awayBefore + 60.0, StatisticsTracker.Of(f.World)!.Statistics.AwayMinutes, 3);
 
         f.Manager.new_human_popup!.ShowPopUp(3);
         f.Run(0.5f);
