@@ -17,7 +17,7 @@ public sealed class HealthBar : Component
     protected override void Start()
     {
         if (level is not null && c.IsAlive())
-            level.text = (c!.level + 1).ToString(CultureInfo.InvariantCulture);
+            level.text = (c.level + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update() => Follow();
@@ -30,7 +30,7 @@ public sealed class HealthBar : Component
             Destroy(gameObject);
             return;
         }
-        OverlayPlacement.PlaceOver(World, Rect, transform, c!.transform.position + Lift);
+        OverlayPlacement.PlaceOver(World, Rect, transform, c.transform.position + Lift);
         if (progress is not null) progress.fillAmount = c.current_health / c.max_health;
     }
 
