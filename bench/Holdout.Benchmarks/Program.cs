@@ -12,6 +12,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "balance") return BalanceProbe.Run(args);
         if (args.Length > 0 && args[0] == "fixture") return ReturningPlayerFixture.Run(args);
         if (args.Length > 0 && args[0] == "window") return WindowComparison.Run(args);
+        if (args.Length > 0 && args[0] == "save-writes") return SaveWriteCount.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
