@@ -51,4 +51,21 @@ public class FullFieldBenchmark
 
     [Benchmark]
     public void OneFrame() => _world.Step(Frame);
+
+    /// <summary>
+    /// Steps the same field in a plain loop, for a sampling profiler to watch (the benchmark's
+    /// own processes come and go too fast): <c>field-loop [frames]</c> prints microseconds per frame.
+    /// </summary>
+    public static int Loop(string[] args)
+    {
+        int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 400_000;
+        var bench = new FullFieldBenchmark();
+        bench.Setup();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) bench.OneFrame();
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F2} us per frame over {frames} frames"));
+        bench.Cleanup();
+        return 0;
+    }
 }

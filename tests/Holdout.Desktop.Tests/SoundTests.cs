@@ -45,5 +45,8 @@ public sealed class SoundTests
         int day = silent.Play("day", 1f, 2f, false);
         silent.Tick(ClipSynth.Length(ClipSynth.Render("day")) / 2f + 0.01f);
         Assert.False(silent.IsPlaying(day), "a clip played twice as fast lasts half as long");
+        int unknown = silent.Play("no_such_clip", 1f, 1f, false);
+        silent.Tick(silent.DefaultLength / 2f);
+        Assert.True(silent.IsPlaying(unknown), "a clip the synthesiser does not know lasts the default length");
     }
 }

@@ -20,8 +20,9 @@ public sealed class TextLayoutTests
         for (int i = 0; i < lines.Length; i++)
         {
             var bytes = layout.Line(i);
-            Assert.Equal(0, bytes[^1]);
-            lines[i] = Encoding.UTF8.GetString(bytes, 0, bytes.Length - 1);
+            int end = Array.IndexOf(bytes, (byte)0);
+            Assert.True(end >= 0, "a line ends in a zero");
+            lines[i] = Encoding.UTF8.GetString(bytes, 0, end);
         }
         return lines;
     }
@@ -30,6 +31,8 @@ public sealed class TextLayoutTests
     [InlineData("FREE CRATE", 200f, new[] { "FREE CRATE" })]
     [InlineData("Tap the button to get a crate", 100f, new[] { "Tap the", "button to", "get a", "crate" })]
     [InlineData("Line one\nLine two", 400f, new[] { "Line one", "Line two" })]
+    [InlineData("Line one\r\nLine two", 400f, new[] { "Line one", "Line two" })]
+    [InlineData("Tap  the button", 100f, new[] { "Tap  the", "button" })]
     [InlineData("Supercalifragilistic is long", 100f, new[] { "Supercalifragilistic", "is long" })]
     [InlineData("", 100f, new string[0])]
     public void Text_wraps_at_words_within_the_width(string text, float width, string[] expected)
@@ -78,5 +81,16 @@ public sealed class TextLayoutTests
         Assert.False(layout.IsCurrent(5, 31f, 200f, 60f, true, false));
         Assert.False(layout.IsCurrent(5, 30f, 210f, 60f, true, false));
         Assert.False(layout.IsCurrent(5, 30f, 200f, 60f, false, false));
+    }
+
+    /// <summary>Lines keep their buffers between builds; a shorter text must not show the end of a longer one.</summary>
+    [Fact]
+    public void A_label_built_again_shows_only_its_new_text()
+    {
+        var layout = new TextLayout();
+        layout.Build("1234567890 coins here", 1, 20f, 120f, 1000f, false, false, Mono);
+        Assert.Equal(new[] { "1234567890", "coins here" }, Lines(layout));
+        layout.Build("9 ü", 2, 20f, 120f, 1000f, false, false, Mono);
+        Assert.Equal(new[] { "9 ü" }, Lines(layout));
     }
 }

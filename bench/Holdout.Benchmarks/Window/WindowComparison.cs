@@ -30,7 +30,7 @@ public static partial class WindowComparison
             return 3;
         }
         string root = RepositoryRoot();
-        string game = Build(root, "src/Holdout.Desktop", "Holdout.Desktop");
+        string game = Build(root, "src/Holdout.Desktop", "Holdout");
         string bare = Build(root, "bench/Holdout.BareWindow", "Holdout.BareWindow");
         string fixture = Path.Combine(root, "bench", "fixtures", "day24");
 

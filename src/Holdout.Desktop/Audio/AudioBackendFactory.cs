@@ -45,11 +45,9 @@ internal static class AudioBackendFactory
         }
     }
 
-    /// <summary>Silence that still knows how long each clip lasts.</summary>
-    public static SilentAudioBackend Silent()
+    /// <summary>Silence that still knows how long each clip lasts (making a clip the first time it plays).</summary>
+    public static SilentAudioBackend Silent() => new()
     {
-        var silent = new SilentAudioBackend();
-        foreach (var name in ClipSynth.ClipNames) silent.SetClipLength(name, ClipSynth.Length(ClipSynth.Render(name)));
-        return silent;
-    }
+        LengthOf = static name => Array.IndexOf(ClipSynth.ClipNames, name) >= 0 ? ClipSynth.Length(ClipSynth.Render(name)) : null,
+    };
 }

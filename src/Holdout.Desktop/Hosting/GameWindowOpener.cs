@@ -13,7 +13,9 @@ namespace Holdout.Desktop.Hosting;
 /// </summary>
 internal static class GameWindowOpener
 {
-    private const ConfigFlags BaseFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+    // Always-run: raylib would otherwise wait for window events while minimised, and the
+    // game, its away pay and a termination request would all stand still until restored.
+    private const ConfigFlags BaseFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
 
     /// <summary>False when no window could be opened at all.</summary>
     public static bool Open(HostOptions options, int width, int height, string title)

@@ -30,6 +30,7 @@ public sealed class WindowHost
     private readonly FrameStats _stats = new();
     private readonly FrameProfile _profile;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly BackgroundPacing _pacing = new();
     private bool _closeRequested;
     private World? _world;
     private ProfileTransfer? _transfer;
@@ -57,6 +58,7 @@ public sealed class WindowHost
         var context = new HostContext(_options, hasWindow: true);
         Models.GroundModel.BeginPainting();
         if (!OpenWindow()) return GameHost.ExitNoDisplay;
+        _input.Start();
 
         var log = new Log();
         var audio = AudioBackendFactory.Open(log, out bool audioDevice);
@@ -78,6 +80,7 @@ public sealed class WindowHost
             _transfer = new ProfileTransfer(_options.ProfileDirectory, store, _options.ExportFolder);
             _world = GameHost.CreateWorld(_options, context, audio, sceneFactory, store);
             _world.Services.Register<Holdout.Game.ISaveTransfer>(_transfer);
+            _world.Services.Register<Holdout.Game.ITextWidth>(new FontTextWidth(fonts));
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // Read through the context: a world built later (an imported save) sets its own.
             _input.HoldGameKeys = () => context.HoldsGameKeys?.Invoke() == true;
@@ -99,6 +102,7 @@ public sealed class WindowHost
             fonts.Dispose();
             if (audio is IDisposable d) d.Dispose();
             if (audioDevice) Raylib.CloseAudioDevice();
+            _input.Dispose();
             Raylib.CloseWindow();
         }
         return exit;
@@ -129,12 +133,16 @@ public sealed class WindowHost
         double lastStep = nextFrame - FrameSeconds;
         double lastStart = nextFrame;
         long frame = 0;
+        bool background = false;
         PollEvents(world.Input);
         while (!_quit.Requested && !_closeRequested)
         {
             double start = _clock.Elapsed.TotalSeconds;
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w > 0 && h > 0) world.ScreenSize = new Vector2(w, h);
+            // Desktops without a window manager do not hold the window to its minimum; the game does.
+            if (w > 0 && h > 0 && (w < MinimumWidth || h < MinimumHeight))
+                Raylib.SetWindowSize(Math.Max(w, MinimumWidth), Math.Max(h, MinimumHeight));
 
             float dt = (float)(start - lastStep);
             lastStep = start;
@@ -151,38 +159,53 @@ public sealed class WindowHost
             }
             if (world.Input.GetKeyDown(Key.F12)) shot = true;
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            var view = ViewCamera.From(world);
-            var screen = world.ScreenSize;
-            scene.Draw(world, view, screen, world.Gizmos.Enabled);
-            labels.Draw(world, view, screen);
-            _profile.End(FrameProfile.Part.Labels);
-            ui.Draw(world);
-            _profile.End(FrameProfile.Part.Interface);
-            overlay.Draw(world, _stats, scene.LastDrawnCount, _clock.Elapsed.TotalSeconds);
-            _profile.End(FrameProfile.Part.Overlay);
+            bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
+            background = BackgroundPacing.InBackground(focused, minimised);
+            bool finalShot = _options.ScreenshotPath is not null
+                && (frame + 1 >= frameLimit || start + FrameSeconds >= endAt);
+            // In the background the rules still run every frame; the picture waits until someone can see it.
+            bool draw = _pacing.ShouldDraw(start, focused, minimised) || shot || finalShot;
+            if (draw)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                var view = ViewCamera.From(world);
+                var screen = world.ScreenSize;
+                scene.Draw(world, view, screen, world.Gizmos.Enabled);
+                labels.Draw(world, view, screen);
+                _profile.End(FrameProfile.Part.Labels);
+                ui.Draw(world);
+                _profile.End(FrameProfile.Part.Interface);
+                overlay.Draw(world, _stats, scene.LastDrawnCount, _clock.Elapsed.TotalSeconds);
+                _profile.End(FrameProfile.Part.Overlay);
+            }
 
             frame++;
             bool last = frame >= frameLimit || _clock.Elapsed.TotalSeconds >= endAt;
-            if (last && _options.ScreenshotPath is { } final) SaveShot(final);
-            if (shot) SaveShot(Screenshot.NextPath(context.ShotsDirectory));
-
-            EndFrame(world.Input);
-            _profile.End(FrameProfile.Part.Present);
-
-            double end = _clock.Elapsed.TotalSeconds;
-            if (frame == 1) _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            _stats.Add((end - start) * 1000.0, (start - lastStart) * 1000.0);
+            if (draw)
+            {
+                if (last && _options.ScreenshotPath is { } final) SaveShot(final);
+                if (shot) SaveShot(Screenshot.NextPath(context.ShotsDirectory));
+                EndFrame(world.Input);
+                _profile.End(FrameProfile.Part.Present);
+                double end = _clock.Elapsed.TotalSeconds;
+                if (_stats.Frames == 0) _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                _stats.Add((end - start) * 1000.0, (start - lastStart) * 1000.0);
+            }
+            else
+            {
+                PollEvents(world.Input);
+            }
             lastStart = start;
             if (last) break;
             // What the first frame did not need is made in the frames after it, a piece at a time.
-            if (frame > 1 && !fonts.LoadNext()) scene.Models.WarmNext();
-            if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input);
+            if (draw && frame > 1 && !fonts.LoadNext()) scene.Models.WarmNext();
+            if (!_options.Uncapped) nextFrame = WaitForNextFrame(nextFrame, world.Input, background);
             TakeDroppedFile(world);
             if (_transfer!.HasPending)
             {
                 world = ProfileSwap.Replace(world, _transfer, () => GameHost.CreateWorld(_options, context, audio, sceneFactory, store), sceneFactory);
+                world.Services.Register<Holdout.Game.ITextWidth>(new FontTextWidth(fonts));
                 _world = world;
                 _input.Sample(world.Input);
             }
@@ -209,13 +232,17 @@ public sealed class WindowHost
     /// </summary>
     private void PollEvents(InputState input)
     {
+        _input.BeforePoll();
         Raylib.PollInputEvents();
         if (Raylib.WindowShouldClose()) _closeRequested = true;
         _input.Sample(input);
     }
 
-    /// <summary>Sleeps to the next frame in short naps, reading input between them; a quit ends the wait.</summary>
-    private double WaitForNextFrame(double due, InputState input)
+    /// <summary>
+    /// Sleeps to the next frame in short naps, reading input between them (in the background,
+    /// where no click needs a quick answer, in one nap); a quit ends the wait.
+    /// </summary>
+    private double WaitForNextFrame(double due, InputState input, bool background)
     {
         due += FrameSeconds;
         double now = _clock.Elapsed.TotalSeconds;
@@ -224,7 +251,7 @@ public sealed class WindowHost
         while (now < due && !_closeRequested && !_quit.Requested)
         {
             double left = due - now;
-            if (left > 0.0015) Thread.Sleep(1);
+            if (left > 0.0015) Thread.Sleep(background ? Math.Max(1, (int)(left * 1000.0)) : 1);
             else Thread.SpinWait(50);
             PollEvents(input);
             now = _clock.Elapsed.TotalSeconds;

@@ -67,8 +67,18 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         return set[_loaded - 1];
     }
 
-    public float Width(string text, float size, bool bold) =>
-        text.Length == 0 ? 0f : Raylib.MeasureTextEx(Pick(bold, size), text, size, Spacing(size)).X;
+    private byte[] _measureBuffer = new byte[64];
+
+    /// <summary>Measures a part of a text through a kept buffer, so wrapping makes no strings.</summary>
+    public unsafe float Width(ReadOnlySpan<char> text, float size, bool bold)
+    {
+        if (text.Length == 0) return 0f;
+        NativeText.Utf8Into(text, ref _measureBuffer);
+        fixed (byte* p = _measureBuffer)
+            return Raylib.MeasureTextEx(Pick(bold, size), (sbyte*)p, size, Spacing(size)).X;
+    }
+
+    public float Width(string text, float size, bool bold) => Width(text.AsSpan(), size, bold);
 
     private static Font Load(byte[] ttf, int size, int[] codepoints)
     {

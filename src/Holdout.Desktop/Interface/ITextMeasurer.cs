@@ -4,4 +4,7 @@ namespace Holdout.Desktop.Interface;
 internal interface ITextMeasurer
 {
     float Width(string text, float size, bool bold);
+
+    /// <summary>The width of a part of a text; measurers that can do it without a new string say so here.</summary>
+    float Width(ReadOnlySpan<char> text, float size, bool bold) => Width(text.ToString(), size, bold);
 }

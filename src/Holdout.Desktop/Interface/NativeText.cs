@@ -11,4 +11,13 @@ internal static class NativeText
         Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
         return bytes;
     }
+
+    /// <summary>Writes text into a buffer, zero-ended, making the buffer bigger only when it is too small.</summary>
+    public static void Utf8Into(ReadOnlySpan<char> text, ref byte[] buffer)
+    {
+        int need = Encoding.UTF8.GetByteCount(text) + 1;
+        if (buffer.Length < need) buffer = new byte[Math.Max(need, buffer.Length * 2)];
+        int written = Encoding.UTF8.GetBytes(text, buffer);
+        buffer[written] = 0;
+    }
 }

@@ -21,9 +21,14 @@ internal static unsafe class TextPainter
     {
         if (layout.LineCount == 0 || color.A == 0) return 0;
         int runs = 0;
-        float size = layout.Size;
-        var font = fonts.Pick(layout.Bold, size);
-        float spacing = fonts.Spacing(size);
+        for (int i = 0; i < layout.LineCount; i++)
+            runs += DrawLine(fonts, layout, i, LinePosition(layout, rect, alignment, i), color, outline);
+        return runs;
+    }
+
+    /// <summary>Where a line of a layout starts, on whole pixels.</summary>
+    public static Vector2 LinePosition(TextLayout layout, Engine.Rect rect, TextAnchor alignment, int line)
+    {
         float block = layout.BlockHeight;
         float y = VerticalFraction(alignment) switch
         {
@@ -31,23 +36,31 @@ internal static unsafe class TextPainter
             1f => rect.yMax - block,
             _ => rect.y + (rect.height - block) / 2f,
         };
-        float hx = HorizontalFraction(alignment);
-        float thick = MathF.Max(1f, MathF.Round(size * 0.075f));
+        float x = rect.x + (rect.width - layout.LineWidth(line)) * HorizontalFraction(alignment);
+        return new Vector2(MathF.Round(x), MathF.Round(y + line * layout.LineHeight));
+    }
+
+    /// <summary>How far an outline reaches past the letters at a size.</summary>
+    public static float OutlineThickness(float size) => MathF.Max(1f, MathF.Round(size * 0.075f));
+
+    /// <summary>Draws one line of a layout at a whole-pixel point, outline copies first.</summary>
+    public static int DrawLine(FontSet fonts, TextLayout layout, int line, Vector2 pos, RColor color, RColor outline)
+    {
+        float size = layout.Size;
+        var font = fonts.Pick(layout.Bold, size);
+        float spacing = fonts.Spacing(size);
+        float thick = OutlineThickness(size);
         bool fakeBold = layout.Bold && fonts.IsFallback;
-        for (int i = 0; i < layout.LineCount; i++)
+        int runs = 0;
+        fixed (byte* utf8 = layout.Line(line))
         {
-            float x = rect.x + (rect.width - layout.LineWidth(i)) * hx;
-            var pos = new Vector2(MathF.Round(x), MathF.Round(y + i * layout.LineHeight));
-            fixed (byte* utf8 = layout.Line(i))
-            {
-                var text = (sbyte*)utf8;
-                if (outline.A > 0)
-                    for (int k = 0, n = OutlineCopies(thick); k < n; k++, runs++)
-                        Raylib.DrawTextEx(font, text, pos + OutlineOffsets[k] * thick, size, spacing, outline);
-                Raylib.DrawTextEx(font, text, pos, size, spacing, color);
-                runs++;
-                if (fakeBold) Raylib.DrawTextEx(font, text, pos + new Vector2(1, 0), size, spacing, color);
-            }
+            var text = (sbyte*)utf8;
+            if (outline.A > 0)
+                for (int k = 0, n = OutlineCopies(thick); k < n; k++, runs++)
+                    Raylib.DrawTextEx(font, text, pos + OutlineOffsets[k] * thick, size, spacing, outline);
+            Raylib.DrawTextEx(font, text, pos, size, spacing, color);
+            runs++;
+            if (fakeBold) Raylib.DrawTextEx(font, text, pos + new Vector2(1, 0), size, spacing, color);
         }
         return runs;
     }

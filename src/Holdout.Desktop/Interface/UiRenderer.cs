@@ -20,9 +20,16 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly ThumbnailCache _thumbs;
     private readonly SpriteCatalog _sprites = new();
-    private readonly Dictionary<Text, TextLayout> _layouts = new();
+    private readonly Dictionary<Text, Label> _layouts = new();
     private readonly List<Text> _stale = new();
     private int _framesSincePrune;
+
+    /// <summary>What a label needs to be drawn again: its lines, and the picture of them.</summary>
+    private sealed class Label
+    {
+        public readonly TextLayout Layout = new();
+        public readonly TextImage Image = new();
+    }
     private float _unscaledSeconds;
 
     public UiRenderer(FontSet fonts, SceneRenderer scene)
@@ -224,15 +231,16 @@ internal sealed class UiRenderer : IDisposable
         var rect = rt.ScreenRect;
         float size = text.fontSize * rt.ScreenScale;
         if (size < 1f) return;
-        if (!_layouts.TryGetValue(text, out var layout))
+        if (!_layouts.TryGetValue(text, out var label))
         {
-            layout = new TextLayout();
-            _layouts[text] = layout;
+            label = new Label();
+            _layouts[text] = label;
         }
+        var layout = label.Layout;
         if (!layout.IsCurrent(text.Version, size, rect.width, rect.height, text.bold, text.bestFit))
             layout.Build(text.text, text.Version, size, rect.width, rect.height, text.bold, text.bestFit, _fonts);
-        var outline = ColorConv.ToRaylib(text.outlineColor, alpha);
-        int runs = TextPainter.Draw(_fonts, layout, rect, text.alignment, color, outline);
+        // The picture keeps the label's own colours; a fading panel only dims it.
+        int runs = label.Image.Draw(_fonts, layout, rect, text.alignment, ColorConv.ToRaylib(text.color), ColorConv.ToRaylib(text.outlineColor), alpha);
         if (Profile is { } profile) profile.Texts += runs;
     }
 
@@ -241,8 +249,17 @@ internal sealed class UiRenderer : IDisposable
         _framesSincePrune = 0;
         _stale.Clear();
         foreach (var key in _layouts.Keys) if (!key.IsAlive()) _stale.Add(key);
-        foreach (var key in _stale) _layouts.Remove(key);
+        foreach (var key in _stale)
+        {
+            _layouts[key].Image.Dispose();
+            _layouts.Remove(key);
+        }
     }
 
-    public void Dispose() => _thumbs.Dispose();
+    public void Dispose()
+    {
+        foreach (var label in _layouts.Values) label.Image.Dispose();
+        _layouts.Clear();
+        _thumbs.Dispose();
+    }
 }

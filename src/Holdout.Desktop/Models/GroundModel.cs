@@ -67,7 +67,10 @@ internal static class GroundModel
         _painting = null;
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // The field is stretched far wider than its texture, so the camera only ever sees it
+        // magnified, where blending two mipmap levels changes nothing but costs a tenth of the
+        // frame in software.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

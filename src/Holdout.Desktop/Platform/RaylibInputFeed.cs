@@ -7,14 +7,30 @@ namespace Holdout.Desktop.Platform;
 /// <summary>
 /// Copies raylib's input into the engine's queue. It is read after every poll of the window's
 /// events, including the extra polls the host makes while waiting for the next frame, so a
-/// click shorter than a frame still reaches the game as a press and a release.
+/// click shorter than a frame still reaches the game as a press and a release. raylib keeps
+/// only each button's state at the end of a poll, so a press and release inside one batch of
+/// events leave nothing there; on X the raw button events fill that gap (<see cref="X11RawButtons"/>).
 /// </summary>
-internal sealed class RaylibInputFeed
+internal sealed class RaylibInputFeed : IDisposable
 {
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
+    private readonly ShortClickRecovery _clicks = new();
+    private X11RawButtons? _rawButtons;
     private Vector2 _lastPosition = new(float.NaN);
     private bool _focused = true;
+
+    /// <summary>Starts counting the X server's raw button presses; called once the window is open.</summary>
+    public void Start() => _rawButtons ??= X11RawButtons.TryOpen();
+
+    /// <summary>Reads the raw presses so far; called just before each poll of the window's events.</summary>
+    public void BeforePoll() => _rawButtons?.Drain(_clicks);
+
+    public void Dispose()
+    {
+        _rawButtons?.Dispose();
+        _rawButtons = null;
+    }
 
     /// <summary>
     /// While this answers true (an advert covers the game), key presses meant for the game are
@@ -36,10 +52,20 @@ internal sealed class RaylibInputFeed
             _lastPosition = pos;
             input.QueuePointerMove(pos);
         }
+        bool overWindow = focused && Raylib.IsCursorOnScreen();
         for (int b = 0; b < Buttons.Length; b++)
         {
-            if (Raylib.IsMouseButtonPressed(Buttons[b])) input.QueueButton(b, true);
+            bool pressed = Raylib.IsMouseButtonPressed(Buttons[b]);
+            if (pressed) input.QueueButton(b, true);
             if (Raylib.IsMouseButtonReleased(Buttons[b])) input.QueueButton(b, false);
+            if (_rawButtons is null) continue;
+            // The engine takes one edge a frame, so a recovered click is a press, then a release.
+            int lost = _clicks.Reconcile(b, pressed, !Raylib.IsMouseButtonDown(Buttons[b]), overWindow);
+            for (int i = 0; i < lost; i++)
+            {
+                input.QueueButton(b, true);
+                input.QueueButton(b, false);
+            }
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.QueueScroll(wheel);

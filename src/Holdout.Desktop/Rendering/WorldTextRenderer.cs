@@ -17,6 +17,7 @@ internal sealed class WorldTextRenderer
     private readonly FontSet _fonts;
     private readonly Dictionary<WorldText, Entry> _cache = new();
     private readonly List<WorldText> _stale = new();
+    private readonly Stack<Entry> _free = new();
     private int _frames;
 
     private sealed class Entry
@@ -55,14 +56,16 @@ internal sealed class WorldTextRenderer
         size = MathF.Min(size, 220f);
         if (!_cache.TryGetValue(label, out var e))
         {
-            e = new Entry();
+            // Labels come and go with every coin that drops; their entries are used again.
+            e = _free.Count > 0 ? _free.Pop() : new Entry();
+            e.Version = -1;
             _cache[label] = e;
         }
         if (e.Version != label.Version || e.Bold != label.bold)
         {
             e.Version = label.Version;
             e.Bold = label.bold;
-            e.Utf8 = NativeText.Utf8(label.text);
+            NativeText.Utf8Into(label.text, ref e.Utf8);
             e.WidthAtReference = _fonts.Width(label.text, ReferenceSize, label.bold);
         }
         int runs = TextPainter.DrawCentered(_fonts, e.Utf8, e.WidthAtReference * size / ReferenceSize, new Vector2(p.X, p.Y), size, label.bold,
@@ -75,6 +78,10 @@ internal sealed class WorldTextRenderer
         _frames = 0;
         _stale.Clear();
         foreach (var key in _cache.Keys) if (!key.IsAlive()) _stale.Add(key);
-        foreach (var key in _stale) _cache.Remove(key);
+        foreach (var key in _stale)
+        {
+            _free.Push(_cache[key]);
+            _cache.Remove(key);
+        }
     }
 }

@@ -16,10 +16,22 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void SetClipLength(string clip, float seconds) => _lengths[clip] = seconds;
 
+    /// <summary>
+    /// Works out the length of a clip not given one, at its first play, and keeps it: a host that
+    /// has to make a clip to know its length then makes only the ones that are played, and not
+    /// before the first frame.
+    /// Null from it means the clip is unknown and plays for <see cref="DefaultLength"/>.
+    /// </summary>
+    public Func<string, float?>? LengthOf { get; set; }
+
     public int Play(string clip, float volume, float pitch, bool loop)
     {
         int h = ++_next;
-        float len = _lengths.TryGetValue(clip, out var l) ? l : DefaultLength;
+        if (!_lengths.TryGetValue(clip, out float len))
+        {
+            len = LengthOf?.Invoke(clip) ?? DefaultLength;
+            if (LengthOf is not null) _lengths[clip] = len;
+        }
         _endsAt[h] = loop ? double.PositiveInfinity : _now + len / Math.Max(0.01f, pitch);
         return h;
     }

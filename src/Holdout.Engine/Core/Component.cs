@@ -12,6 +12,8 @@ public abstract class Component
     private bool _enabled = true;
     internal bool Awoken;
     internal bool Started;
+    /// <summary>Not started and set aside until its object is activated or it is enabled.</summary>
+    internal bool WaitingForStart;
     internal bool EnabledCalled;
     internal bool Destroyed;
     internal bool DestroyPending;

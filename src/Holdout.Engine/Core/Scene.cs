@@ -83,8 +83,14 @@ public sealed class Scene
         }
     }
 
-    private static void Wake(Component c)
+    private void Wake(Component c)
     {
+        if (c.WaitingForStart && !c.Started && !c.Destroyed)
+        {
+            // Active and enabled at last: due for its Start at the next start pass.
+            c.WaitingForStart = false;
+            _needStart.Add(c);
+        }
         if (!c.Awoken)
         {
             c.Awoken = true;
@@ -149,7 +155,9 @@ public sealed class Scene
                 if (c.Destroyed || c.Started) continue;
                 if (!c.isActiveAndEnabled)
                 {
-                    _needStart.Add(c); // waits until it is first active and enabled
+                    // Set aside rather than checked again every frame: a field keeps hundreds of
+                    // such components on hidden panels. Activation or enabling brings it back.
+                    c.WaitingForStart = true;
                     continue;
                 }
                 c.Started = true;

@@ -15,6 +15,11 @@ public abstract class LayoutGroup : Component
 
     public abstract void Relayout();
 
+    // The interface lays out its groups from a list rather than by searching every widget for one.
+    protected internal override void Awake() => World.UI.AddLayoutGroup(this);
+
+    protected internal override void OnDestroy() => World.UI.RemoveLayoutGroup(this);
+
     protected static float AlignX(TextAnchor a) => a switch
     {
         TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,

@@ -11,6 +11,8 @@ public sealed class UISystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
+    private readonly List<LayoutGroup> _groups = new();
+    private (int depth, int index)[] _due = new (int, int)[16];
     private Button? _pressedButton;
     private GameObject? _pressedWidget;
 
@@ -47,19 +49,74 @@ public sealed class UISystem
         }
     }
 
-    /// <summary>Lays out every canvas; the host calls it before drawing.</summary>
+    internal void AddLayoutGroup(LayoutGroup group)
+    {
+        if (!_groups.Contains(group)) _groups.Add(group);
+    }
+
+    internal void RemoveLayoutGroup(LayoutGroup group) => _groups.Remove(group);
+
+    /// <summary>
+    /// Lays out every active group under an active canvas; the host calls it before drawing. A
+    /// group goes before the groups inside it, since it sets the size they lay out in.
+    /// </summary>
     public void Relayout()
     {
         SortCanvases();
-        for (int i = 0; i < _canvases.Count; i++) RelayoutTree(_canvases[i].gameObject);
+        int n = 0;
+        for (int i = 0; i < _groups.Count; i++)
+        {
+            var g = _groups[i];
+            if (!g.enabled || g.IsDestroyed || !g.gameObject.activeInHierarchy) continue;
+            int depth = CanvasDepth(g.transform);
+            if (depth < 0) continue;
+            if (n == _due.Length) Array.Resize(ref _due, n * 2);
+            _due[n++] = (depth, i);
+        }
+        // Insertion sort by depth: stable, so groups of one depth keep their order, and allocation-free.
+        for (int i = 1; i < n; i++)
+        {
+            var e = _due[i];
+            int j = i - 1;
+            while (j >= 0 && _due[j].depth > e.depth)
+            {
+                _due[j + 1] = _due[j];
+                j--;
+            }
+            _due[j + 1] = e;
+        }
+        for (int i = 0; i < n; i++) _groups[_due[i].index].Relayout();
+    }
+
+    /// <summary>How far below an enabled canvas a widget sits, or -1 when no canvas holds it.</summary>
+    private static int CanvasDepth(Transform t)
+    {
+        int depth = 0;
+        for (var p = t; p is not null; p = p.parent, depth++)
+        {
+            var go = p.gameObject;
+            for (int k = 0; k < go.ComponentCount; k++)
+                if (go.GetComponentAt(k) is Canvas { enabled: true }) return depth;
+        }
+        return -1;
     }
 
     internal static void RelayoutTree(GameObject root)
     {
-        if (!root.activeInHierarchy) return;
-        var group = root.GetComponent<LayoutGroup>();
-        if (group is not null && group.enabled) group.Relayout();
-        for (int i = 0; i < root.transform.childCount; i++) RelayoutTree(root.transform.GetChild(i).gameObject);
+        if (root.activeInHierarchy) RelayoutActive(root);
+    }
+
+    /// <summary>Lays out a subtree whose root is known to be active: below it, each object's own flag is enough.</summary>
+    private static void RelayoutActive(GameObject node)
+    {
+        for (int k = 0; k < node.ComponentCount; k++)
+            if (node.GetComponentAt(k) is LayoutGroup { enabled: true } group) group.Relayout();
+        var t = node.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (child.activeSelf && !child.IsDestroyed) RelayoutActive(child);
+        }
     }
 
     /// <summary>Whether the point is over a widget that catches the pointer.</summary>

@@ -12,6 +12,8 @@ public sealed class HoverTooltips : Component
 {
     public const float RestBeforeShowing = 0.35f;
     public const float LiveTextInterval = 0.25f;
+    /// <summary>How often a pointer that rests on nothing is looked under again.</summary>
+    public const float IdleSearchInterval = 0.1f;
     private const float RayLength = 200f;
     private static readonly int FieldMask = Layers.Mask(Layers.Humans) | Layers.Mask(Layers.Crates);
 
@@ -22,6 +24,8 @@ public sealed class HoverTooltips : Component
     private float _rested;
     private float _sinceText;
     private string _text = "";
+    private System.Numerics.Vector2 _searchedAt = new(float.NaN);
+    private float _sinceSearch;
 
     public static HoverTooltips? Of(World world) => world.Services.Get<HoverTooltips>();
 
@@ -41,6 +45,14 @@ public sealed class HoverTooltips : Component
         }
         var pointer = input.mousePosition;
         float dt = World.Time.unscaledDeltaTime;
+        // A pointer resting on nothing is looked under again only a few times a second: the
+        // search walks the whole interface and casts a ray into the field, the largest part of
+        // an idle frame, and something walking in under it can wait that long.
+        bool moved = pointer != _searchedAt;
+        _searchedAt = pointer;
+        _sinceSearch += dt;
+        if (_subject is null && !moved && _sinceSearch < IdleSearchInterval) return;
+        _sinceSearch = 0f;
         var subject = FindSubject(pointer, out int state);
         if (subject is null)
         {
@@ -94,10 +106,15 @@ public sealed class HoverTooltips : Component
                 }
                 var tip = t.gameObject.GetComponent<TooltipText>();
                 if (tip is not null && tip.isActiveAndEnabled) return tip;
+                // The video offer over a crate is made with each crate; it learns what to say the first time it is pointed at.
+                if (t.gameObject.GetComponent<CrateVideoButton>() is not null) return TooltipText.On(t.gameObject, TooltipTexts.CrateVideo);
             }
             // Any other widget hides what lies behind it.
             return null;
         }
+        // The bar's slots take no clicks (a drag passes over them to the field), so they are found by where they are.
+        var slotUnder = SlotAt(pointer);
+        if (slotUnder is not null) return SubjectOfSlot(slotUnder, out state);
         var cam = World.MainCamera;
         if (!cam.IsAlive()) return null;
         if (!World.Physics.Raycast(cam!.ScreenPointToRay(pointer), out var hit, RayLength, FieldMask)) return null;
@@ -117,10 +134,57 @@ public sealed class HoverTooltips : Component
         return null;
     }
 
+    private static Slot? SlotAt(System.Numerics.Vector2 pointer)
+    {
+        var bar = HumanSlots.instance;
+        if (!bar.IsAlive() || !bar.gameObject.activeInHierarchy) return null;
+        for (int i = 0; i < bar.SlotCount; i++)
+        {
+            var slot = bar.GetSlot(i);
+            if (!slot.IsAlive() || !slot.gameObject.activeInHierarchy) continue;
+            var rect = slot.GetComponent<RectTransform>();
+            if (rect is not null && rect.ContainsScreenPoint(pointer)) return slot;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A slot of the bar stands for what it shows: the bar lists the humans first, then the
+    /// crates, then the free slots, so a slot says what its human or its crate would say.
+    /// </summary>
+    private static object? SubjectOfSlot(Slot slot, out int state)
+    {
+        state = 0;
+        var bar = HumanSlots.instance;
+        int index = -1;
+        for (int i = 0; i < bar.SlotCount; i++)
+            if (ReferenceEquals(bar.GetSlot(i), slot)) { index = i; break; }
+        if (index < 0) return null;
+        var humans = Human.all_humans;
+        var boxes = HumanBox.allBoxes;
+        if (index < humans.Count)
+        {
+            var human = humans[index];
+            if (!human.IsAlive()) return null;
+            state = human.level * 2 + (human.current_state == CharacterState.fainted ? 1 : 0);
+            return human;
+        }
+        if (index - humans.Count < boxes.Count)
+        {
+            var box = boxes[index - humans.Count];
+            if (!box.IsAlive()) return null;
+            state = box.level * 4 + (int)box.type;
+            return box;
+        }
+        return slot;
+    }
+
     private static string TextOf(object subject)
     {
         switch (subject)
         {
+            case Slot:
+                return TooltipTexts.FreeSlot;
             case TooltipText tip:
                 return tip.Shown;
             case Human h:

@@ -84,6 +84,12 @@ public sealed class XdoTool
     /// <summary>Moves the pointer into the window without pressing anything (a hover).</summary>
     public void MoveTo(Vector2 at) => Run(Move(at));
 
+    /// <summary>
+    /// A click as fast as a touchpad tap: press and release sent back to back, so the window
+    /// receives both in one batch of events.
+    /// </summary>
+    public void QuickClick(Vector2 at) => Run([.. Move(at), "click", "1"]);
+
     /// <summary>Press, move in steps to the end (the dragged human follows the pointer), let go there.</summary>
     public void Drag(ScreenDrag drag, int steps = 12)
     {

@@ -176,4 +176,43 @@ public sealed class LifecycleTests
 
         Assert.Equal(["p:Awake", "p:OnEnable", "p:OnDisable", "--", "p:OnEnable", "--", "p:Start", "p:Update", "p:LateUpdate"], _log);
     }
+
+    public enum Release { ParentActivated, OwnObjectActivated, MovedOutOfHiddenParent, Enabled }
+
+    /// <summary>
+    /// A component that waited several frames without being able to start (hidden or disabled)
+    /// starts as soon as any of the ways it can come alive happens, and only once.
+    /// </summary>
+    [Theory]
+    [InlineData(Release.ParentActivated)]
+    [InlineData(Release.OwnObjectActivated)]
+    [InlineData(Release.MovedOutOfHiddenParent)]
+    [InlineData(Release.Enabled)]
+    public void A_component_that_waited_to_start_starts_once_it_comes_alive(Release release)
+    {
+        var parent = _world.CreateObject("parent");
+        var obj = _world.CreateObject("child", parent.transform);
+        var probe = obj.AddComponent(new LifecycleProbe(_log, "p"));
+        switch (release)
+        {
+            case Release.ParentActivated or Release.MovedOutOfHiddenParent: parent.SetActive(false); break;
+            case Release.OwnObjectActivated: obj.SetActive(false); break;
+            case Release.Enabled: probe.enabled = false; break;
+        }
+        StepMarked(5);
+        Assert.DoesNotContain("p:Start", _log);
+
+        switch (release)
+        {
+            case Release.ParentActivated: parent.SetActive(true); break;
+            case Release.MovedOutOfHiddenParent: obj.transform.SetParent(null); break;
+            case Release.OwnObjectActivated: obj.SetActive(true); break;
+            case Release.Enabled: probe.enabled = true; break;
+        }
+        _log.Clear();
+        StepMarked(3);
+
+        Assert.Equal(["--", "p:Start", "p:Update", "p:LateUpdate", "--", "p:Update", "p:LateUpdate", "--", "p:Update", "p:LateUpdate"],
+            _log.Where(e => e is "--" or "p:Start" or "p:Update" or "p:LateUpdate"));
+    }
 }
