@@ -58,14 +58,23 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDirection), 0.0);
-            vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
-            vec3 lit = base.rgb * (hemi + sunColor * sun) + base.rgb * skyColor * rim * 0.35;
-            lit = mix(lit, base.rgb, emissive);
-            float haze = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            vec3 toEye = viewPosition - fragPosition;
+            float distance = length(toEye);
+            vec3 lit = base.rgb;
+            // Outlines, flashes and marks keep their colour: the light is not worked out for
+            // them at all (the same for every fragment of a draw, so whole blocks skip it).
+            if (emissive < 1.0)
+            {
+                vec3 n = normalize(fragNormal);
+                float sun = max(dot(n, -sunDirection), 0.0);
+                vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+                // A cube by hand: a software rasteriser turns pow into a logarithm and an exponential.
+                float edge = 1.0 - max(dot(n, toEye) / max(distance, 1e-6), 0.0);
+                float rim = edge * edge * edge;
+                vec3 shaded = base.rgb * (hemi + sunColor * sun) + base.rgb * skyColor * rim * 0.35;
+                lit = mix(shaded, base.rgb, emissive);
+            }
+            float haze = clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             lit = mix(lit, fogColor, haze * haze);
             finalColor = vec4(lit, base.a);
         }
