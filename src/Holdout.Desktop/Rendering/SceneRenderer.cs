@@ -271,8 +271,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws one model at a pose; also used for the slot portraits.</summary>
     public void DrawModel(ProceduralModel model, Matrix4x4 world, string state, float t, float seconds, float phase, RColor tint, Engine.Color outline)
     {
-        PoseSolver.Solve(model, state, t, seconds, phase, _bones);
         var raylibWorld = Matrix4x4.Transpose(world);
+        if (model.VertexLit)
+        {
+            _material.Shader = _shader.CornerShader;
+            foreach (var layer in model.Layers)
+            {
+                SetSurface(tint, layer.Textured ? model.Texture : null);
+                DrawMesh(layer.Mesh, raylibWorld);
+            }
+            _material.Shader = _shader.Shader;
+            return;
+        }
+        PoseSolver.Solve(model, state, t, seconds, phase, _bones);
         _shader.SetBones(_bones);
         _shader.SetEmissive(model.Unlit ? 1f : 0f);
         foreach (var layer in model.Layers)
