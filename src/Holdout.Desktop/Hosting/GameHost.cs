@@ -40,6 +40,9 @@ public static class GameHost
         }
         if (lockNote is not null) Console.Error.WriteLine($"Holdout: {lockNote}.");
 
+        // A recording names its seed, so a run without --seed still replays with the one it had.
+        if (options.RecordPath is not null && options.Seed is null) options = options with { Seed = Environment.TickCount & int.MaxValue };
+
         using var quit = new QuitSignal();
         return options.Headless
             ? HeadlessHost.Run(options, scene, quit)
@@ -56,6 +59,8 @@ public static class GameHost
         int seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         var world = new World(store, seed);
         world.Audio.Backend = audio;
+        if (options.RunClockStart is { } clock) InputRecorder.UseRunClock(world, clock);
+        if (options.RecordPath is { } record) RecordedRun.StartRecording(world, record, seed, options.ProfileDirectory);
         scene.Build(world, context);
         return world;
     }
@@ -68,6 +73,9 @@ public static class GameHost
     /// </summary>
     internal static bool Close(World world, IGameSceneFactory? saveWith = null)
     {
+        // The recording ends with the run's last frame; the quit save is the same on a replay.
+        world.Input.Recorder?.Dispose();
+        world.Input.Recorder = null;
         if (saveWith is not null)
         {
             try

@@ -14,7 +14,22 @@ public static class HeadlessHost
 
     public static int Run(HostOptions options, IGameSceneFactory scene, QuitSignal quit)
     {
-        long frames = options.Frames ?? (long)Math.Ceiling(options.Minutes!.Value * 60.0 / FrameSeconds);
+        InputReplay? replay = null;
+        if (options.ReplayPath is not null)
+        {
+            replay = RecordedRun.PrepareReplay(options, out var why);
+            if (replay is null)
+            {
+                Console.Error.WriteLine($"Holdout: {why}.");
+                return GameHost.ExitUsage;
+            }
+            options = options with { Seed = replay.Seed, RunClockStart = replay.StartUtc };
+        }
+        // Both given: whichever comes first, as in the window; a replay ends with its recording.
+        long frames = Math.Min(
+            options.Frames ?? long.MaxValue,
+            options.Minutes is double m ? (long)Math.Ceiling(m * 60.0 / FrameSeconds) : long.MaxValue);
+        if (replay is not null) frames = Math.Min(frames, replay.FrameCount);
         var context = new HostContext(options, hasWindow: false);
         var audio = AudioBackendFactory.Silent();
         var clock = Stopwatch.StartNew();
@@ -36,8 +51,9 @@ public static class HeadlessHost
         {
             while (done < frames && !quit.Requested)
             {
-                world.Step(FrameSeconds);
-                audio.Tick(FrameSeconds);
+                if (replay is not null) replay.StepNext(world);
+                else world.Step(FrameSeconds);
+                audio.Tick(world.Time.unscaledDeltaTime);
                 done++;
             }
         }
@@ -54,7 +70,7 @@ public static class HeadlessHost
 
         double ms = clock.Elapsed.TotalMilliseconds;
         Console.WriteLine(
-            $"headless: {done} frames ({done * FrameSeconds:F1} s of game time) in {ms:F0} ms, " +
+            $"headless: {done} frames ({(replay is null ? done * FrameSeconds : world.Time.unscaledTimeAsDouble):F1} s of game time{(replay is null ? "" : ", replayed")}) in {ms:F0} ms, " +
             $"{(done == 0 ? 0 : ms / done):F3} ms per frame{(quit.Requested ? ", stopped on request" : "")}");
         Console.WriteLine(census.ToString());
         return exit;

@@ -24,4 +24,10 @@ public sealed record HostOptions
     public AdHostOptions Ads { get; init; } = new();
     /// <summary>Where exports are written; null for the profile's exports folder.</summary>
     public string? ExportFolder { get; init; }
+    /// <summary>Write this run's input to this file, for a replay.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>Play this recorded run again, headless, instead of fixed empty frames.</summary>
+    public string? ReplayPath { get; init; }
+    /// <summary>Set by the host for a replay: the recorded run's clock, which the replayed world reads.</summary>
+    public DateTime? RunClockStart { get; init; }
 }

@@ -80,6 +80,7 @@ public sealed class WindowHost
             _transfer = new ProfileTransfer(_options.ProfileDirectory, store, _options.ExportFolder);
             _world = GameHost.CreateWorld(_options, context, audio, sceneFactory, store);
             _world.Services.Register<Holdout.Game.ISaveTransfer>(_transfer);
+            _world.Services.Register<Holdout.Game.ITextWidth>(new FontTextWidth(fonts));
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // Read through the context: a world built later (an imported save) sets its own.
             _input.HoldGameKeys = () => context.HoldsGameKeys?.Invoke() == true;
@@ -139,6 +140,9 @@ public sealed class WindowHost
             double start = _clock.Elapsed.TotalSeconds;
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w > 0 && h > 0) world.ScreenSize = new Vector2(w, h);
+            // Desktops without a window manager do not hold the window to its minimum; the game does.
+            if (w > 0 && h > 0 && (w < MinimumWidth || h < MinimumHeight))
+                Raylib.SetWindowSize(Math.Max(w, MinimumWidth), Math.Max(h, MinimumHeight));
 
             float dt = (float)(start - lastStep);
             lastStep = start;
@@ -201,6 +205,7 @@ public sealed class WindowHost
             if (_transfer!.HasPending)
             {
                 world = ProfileSwap.Replace(world, _transfer, () => GameHost.CreateWorld(_options, context, audio, sceneFactory, store), sceneFactory);
+                world.Services.Register<Holdout.Game.ITextWidth>(new FontTextWidth(fonts));
                 _world = world;
                 _input.Sample(world.Input);
             }

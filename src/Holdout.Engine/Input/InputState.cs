@@ -53,14 +53,32 @@ public sealed class InputState
     public bool PointerPressedThisFrame => _down[0];
     public bool PointerReleasedThisFrame => _up[0];
 
-    public void QueuePointerMove(Vector2 position) => _queue.Enqueue(new RawEvent(RawKind.Move, position, 0, false));
+    /// <summary>When set, every queued event and every frame is written down for a replay.</summary>
+    public InputRecorder? Recorder { get; set; }
 
-    public void QueueButton(int button, bool down) =>
+    public void QueuePointerMove(Vector2 position)
+    {
+        Recorder?.Move(position);
+        _queue.Enqueue(new RawEvent(RawKind.Move, position, 0, false));
+    }
+
+    public void QueueButton(int button, bool down)
+    {
+        Recorder?.Button(button, down);
         _queue.Enqueue(new RawEvent(RawKind.Button, default, button, down));
+    }
 
-    public void QueueKey(Key key, bool down) => _queue.Enqueue(new RawEvent(RawKind.Key, default, (int)key, down));
+    public void QueueKey(Key key, bool down)
+    {
+        Recorder?.Key((int)key, down);
+        _queue.Enqueue(new RawEvent(RawKind.Key, default, (int)key, down));
+    }
 
-    public void QueueScroll(float amount) => _scrollPending += amount;
+    public void QueueScroll(float amount)
+    {
+        Recorder?.Scroll(amount);
+        _scrollPending += amount;
+    }
 
     /// <summary>Extra simulated fingers (id ≥ 1) for the current frame onward, until cleared.</summary>
     public void SetExtraTouches(ReadOnlySpan<Touch> touches)

@@ -5,45 +5,48 @@ namespace Holdout.Game;
 /// <summary>Plays sounds by id through a pool of audio sources, at most a few of one category at once.</summary>
 public sealed class SoundManager : Component
 {
-    private static SoundManager? m_instance;
-
     private Dictionary<string, List<AudioSource>> sourcesByCategory = new(StringComparer.Ordinal);
     private List<AudioSource> availableSources = new();
 
-    public static SoundManager Instance { get => m_instance!; set => m_instance = value; }
+    /// <summary>The running world's sound player.</summary>
+    public static SoundManager Instance => World.Current.Services.Get<SoundManager>()!;
 
     /// <summary>Sources created so far; the pool only grows.</summary>
     internal int PooledSourceCount { get; private set; }
 
     protected override void Awake()
     {
-        if (m_instance.IsAlive() && m_instance != this)
+        var current = World.Services.Get<SoundManager>();
+        if (current.IsAlive() && current != this)
         {
             Destroy(gameObject);
             return;
         }
-        m_instance = this;
+        World.Services.Register(this);
     }
 
     protected override void OnDestroy()
     {
-        if (m_instance == this) m_instance = null;
+        World.Services.Remove(this);
     }
 
     public void PlayAudio(string id)
     {
-        var library = SoundLibrary.Instance;
+        var library = World.Services.Get<SoundLibrary>();
         if (library is null) return;
         var sound = library.GetSoundById(id);
         if (sound is null) return;
 
+        // Drawn whether or not the sound then plays: what still plays is up to the audio device,
+        // and the game's shared random numbers must not depend on it (a replay has no device).
+        float pitch = sound.pitch + World.Random.Range(-sound.pitchVariation, sound.pitchVariation);
         int playing = GetPlayingByCategory(sound.category);
         if (playing >= library.maxSoundsPerCategory) return;
 
         var source = GetAudioSource();
         source.clip = sound.audioClip;
         source.volume = sound.volume;
-        source.pitch = sound.pitch + World.Random.Range(-sound.pitchVariation, sound.pitchVariation);
+        source.pitch = pitch;
         source.loop = false;
 
         if (!sourcesByCategory.TryGetValue(sound.category, out var list))
@@ -83,13 +86,11 @@ public sealed class SoundManager : Component
 
     private AudioSource CreateSource()
     {
-        var template = SoundLibrary.Instance?.audioSourceTemplate;
+        var template = World.Services.Get<SoundLibrary>()?.audioSourceTemplate;
         AudioSource source;
         if (template is not null) source = template.Instantiate(World, transform);
         else source = World.CreateObject("AudioSource", transform).AddComponent<AudioSource>();
         PooledSourceCount++;
         return source;
     }
-
-    internal static void ResetStatics() => m_instance = null;
 }

@@ -12,13 +12,19 @@ public sealed class TooltipView : Component
 {
     public const float FontSize = 17f;
     public const float Padding = 10f;
-    public const float MaxWidth = 300f;
+    public const float MaxWidth = 340f;
     public const float MinWidth = 110f;
     /// <summary>How far from the pointer's tip the card sits, in canvas units.</summary>
     public static readonly Vector2 Offset = new(18f, 22f);
     /// <summary>Average glyph width of the interface font, as a share of its size (the regular weight of a wide sans serif).</summary>
-    public const float GlyphWidth = 0.42f;
+    public const float GlyphWidth = 0.45f;
     public const float LineHeight = 1.18f;
+    /// <summary>
+    /// The least screen pixels per canvas unit the card is drawn at. The interface shrinks with a
+    /// small window, and the tooltip's small text would shrink past reading with it; the card
+    /// stays at this size and no larger than it needs.
+    /// </summary>
+    public const float MinScreenScale = 0.75f;
 
     public RectTransform? card;
     public Text? label;
@@ -37,7 +43,7 @@ public sealed class TooltipView : Component
         {
             _text = text;
             label.text = text;
-            _size = Measure(text);
+            _size = Measure(text, World.Services.Get<ITextWidth>());
             card.sizeDelta = _size;
         }
         if (!card.gameObject.activeSelf) card.gameObject.SetActive(true);
@@ -53,19 +59,29 @@ public sealed class TooltipView : Component
     {
         float scale = canvas.IsAlive() ? canvas!.scaleFactor : 1f;
         if (scale <= 0f) scale = 1f;
+        float grow = GrowthAt(scale);
+        if (card!.transform.localScale.X != grow) card.transform.localScale = new Vector3(grow, grow, 1f);
+        var size = _size * grow;
         var area = World.ScreenSize / scale;
         var p = screenPoint / scale;
         float x = p.X + Offset.X;
         float y = p.Y + Offset.Y;
-        if (x + _size.X > area.X) x = p.X - Offset.X * 0.5f - _size.X;
-        if (y + _size.Y > area.Y) y = p.Y - Offset.Y * 0.5f - _size.Y;
-        x = Math.Clamp(x, 0f, MathF.Max(0f, area.X - _size.X));
-        y = Math.Clamp(y, 0f, MathF.Max(0f, area.Y - _size.Y));
-        card!.anchoredPosition = new Vector2(x, y);
+        if (x + size.X > area.X) x = p.X - Offset.X * 0.5f - size.X;
+        if (y + size.Y > area.Y) y = p.Y - Offset.Y * 0.5f - size.Y;
+        x = Math.Clamp(x, 0f, MathF.Max(0f, area.X - size.X));
+        y = Math.Clamp(y, 0f, MathF.Max(0f, area.Y - size.Y));
+        card.anchoredPosition = new Vector2(x, y);
     }
 
-    /// <summary>The card's size for a text: the longest line decides the width (up to a limit), wrapped lines the height.</summary>
-    public static Vector2 Measure(string text)
+    /// <summary>How much larger than the interface around it the card is drawn at a canvas scale: 1 down to <see cref="MinScreenScale"/>, more below it.</summary>
+    public static float GrowthAt(float canvasScale) => canvasScale >= MinScreenScale || canvasScale <= 0f ? 1f : MinScreenScale / canvasScale;
+
+    /// <summary>
+    /// The card's size for a text: the longest line decides the width (up to a limit), wrapped
+    /// lines the height. Lines are measured with the window's font when there is one, and
+    /// estimated from an average glyph otherwise.
+    /// </summary>
+    public static Vector2 Measure(string text, ITextWidth? font = null)
     {
         float glyph = FontSize * GlyphWidth;
         float inner = MaxWidth - 2f * Padding;
@@ -75,7 +91,8 @@ public sealed class TooltipView : Component
         for (int i = 0; i <= text.Length; i++)
         {
             if (i < text.Length && text[i] != '\n') continue;
-            float w = (i - start) * glyph;
+            // A little over the measure, so rounding in the drawing never wraps a line that fits.
+            float w = font is null ? (i - start) * glyph : font.Width(text.Substring(start, i - start), FontSize) * 1.04f + 1f;
             lines += Math.Max(1, (int)MathF.Ceiling(w / inner));
             widest = MathF.Max(widest, MathF.Min(w, inner));
             start = i + 1;

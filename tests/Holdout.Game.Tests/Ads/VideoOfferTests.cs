@@ -138,4 +138,31 @@ public sealed class VideoOfferTests
         Assert.Equal(watched ? coins + 2 * reward : coins, game.Manager.coins);
         Assert.Equal(!watched, away.RewardPending); // skipped: the single reward is still there to take
     }
+
+    [Fact]
+    public void Without_an_ad_network_no_offer_and_no_advert_ever_shows()
+    {
+        var store = new MemoryPreferenceStore();
+        using var game = new GameFixture(completedTutorial: true, store: store);
+        game.Step();
+        var gm = game.Manager;
+        gm.SpawnHuman(2, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+        gm.max_level = 5;
+        SaveSystem.SaveToPreferenceStore();
+        game.UtcNow = game.UtcNow.AddMinutes(90);
+        game.Reload();
+        game.Run(200f);
+        gm = game.Manager;
+
+        Assert.IsType<NoAdMediationSdk>(MediationAdManager.Sdk);
+        Assert.False(gm.accelerateButton!.activeSelf);
+        Assert.False(gm.away_popup!.rewarded_button!.activeSelf);
+        var rows = new List<ShopItem>();
+        game.World.Scene.FindObjectsOfType(rows, includeInactive: true);
+        Holdout.Game.Store.instance.CallUpdateStoreButtons();
+        Assert.All(rows, r => Assert.False(r.videoButton!.gameObject.activeSelf));
+        Assert.Equal(0, MediationAdManager.TotalInterstitials);
+        Assert.Null(game.World.Scene.FindObjectOfType<VideoRewardDummy>(includeInactive: true));
+        Assert.Null(game.World.Scene.FindObjectOfType<InterstitialDummy>(includeInactive: true));
+    }
 }
