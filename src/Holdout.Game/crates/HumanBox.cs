@@ -18,7 +18,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     public static List<HumanBox> allBoxes = new();
 
     // Crates that have left allBoxes to open but whose human has not arrived yet.
-    private static int openingCount;
+    private static List<HumanBox> opening = new();
 
     public GameObject? normalBoxGraphics;
     public GameObject? purchaseBoxGraphics;
@@ -62,7 +62,10 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     /// Crates that are opening: out of <see cref="allBoxes"/> for the frame before their human
     /// arrives, but still owed a slot, so nothing else may take it meanwhile.
     /// </summary>
-    public static int OpeningCount => openingCount;
+    public static int OpeningCount => opening.Count;
+
+    /// <summary>The crates that are opening, in the order they began; a save keeps them as crates.</summary>
+    public static IReadOnlyList<HumanBox> Opening => opening;
 
     private bool holdsOpeningSlot;
 
@@ -200,7 +203,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
         if (!holdsOpeningSlot)
         {
             holdsOpeningSlot = true;
-            openingCount++;
+            opening.Add(this);
         }
         if (myObstacle is not null) myObstacle.enabled = false;
         yield return null;
@@ -338,12 +341,12 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     {
         if (!holdsOpeningSlot) return;
         holdsOpeningSlot = false;
-        openingCount--;
+        opening.Remove(this);
     }
 
     internal static void ResetStatics()
     {
         allBoxes = new();
-        openingCount = 0;
+        opening = new();
     }
 }

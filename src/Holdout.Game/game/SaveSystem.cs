@@ -69,6 +69,14 @@ public static class SaveSystem
             Append(boxLevels, boxes[i].level);
             Append(boxTypes, (int)boxes[i].type);
         }
+        // A crate in the frame between leaving the registry and giving its human is in neither
+        // list; saved as the crate it still is, it comes back to be opened again.
+        var opening = HumanBox.Opening;
+        for (int i = 0; i < opening.Count; i++)
+        {
+            Append(boxLevels, opening[i].level);
+            Append(boxTypes, (int)opening[i].type);
+        }
 
         var storeLevels = new StringBuilder();
         var counters = gm is null ? Array.Empty<int>() : gm.storeLevels;
