@@ -20,8 +20,17 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless", "--frames", "x" }, "--frames must be a whole number, not 'x'")]
     [InlineData(new[] { "--headless", "--seed", "many", "--frames", "5" }, "--seed must be a whole number, not 'many'")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "'--seed' expects a single argument")]
+    [InlineData(new[] { "--profile", "--headless", "--frames", "5" }, "--profile needs a value, but the next word is the option --headless.")]
+    [InlineData(new[] { "--headless", "--seed", "--frames", "5" }, "--seed needs a value, but the next word is the option --frames.")]
+    [InlineData(new[] { "--screenshot", "--help" }, "--screenshot needs a value, but the next word is the option --help.")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--exports", "--ads", "off" }, "--exports needs a value, but the next word is the option --ads.")]
     [InlineData(new[] { "--profile", "" }, "--profile needs a folder name; it was given an empty one")]
     [InlineData(new[] { "--profile", "   " }, "--profile needs a folder name; it was given an empty one")]
+    [InlineData(new[] { "--exports", "" }, "--exports needs a folder name; it was given an empty one")]
+    [InlineData(new[] { "--ad-fail-rate", "abc" }, "--ad-fail-rate must be a number from 0 to 1, not 'abc'")]
+    [InlineData(new[] { "--ad-latency", "x" }, "--ad-latency must be a number of seconds from 0 to 600, not 'x'")]
+    [InlineData(new[] { "--ad-cooldown", "soon" }, "--ad-cooldown must be a number of seconds from 0 to 86400")]
+    [InlineData(new[] { "--ad-length", "1,5" }, "--ad-length must be a number of seconds from 0.5 to 600")]
     [InlineData(new[] { "--frames", "10", "--screenshot", "shot.jpg" }, "--screenshot needs a file name ending in .png")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames N or --minutes M")]
     [InlineData(new[] { "--headless", "--frames", "5", "--screenshot", "shot.png" }, "--screenshot needs a window")]
@@ -43,6 +52,23 @@ public sealed class CommandLineTests
         var (exit, stdout, _) = RunMain(["--headless", "--help"]);
         Assert.Equal(0, exit);
         Assert.Contains("--frames", stdout, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "5", "--profile", "@home" }, "profile @home")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--seed", "-5" }, "seed -5")]
+    [InlineData(new[] { "--headless", "--frames=7" }, "frames 7")]
+    [InlineData(new[] { "--headless", "--minutes", "0.5", "--seed", "-2147483648" }, "seed -2147483648")]
+    public void Values_that_only_look_odd_are_read_as_given(string[] args, string expected)
+    {
+        Assert.True(HostCommandLine.TryParse(args, out var options, out var errors), string.Join('\n', errors));
+        string got = expected.Split(' ')[0] switch
+        {
+            "profile" => "profile " + Path.GetFileName(options.ProfileDirectory),
+            "seed" => "seed " + options.Seed,
+            _ => "frames " + options.Frames,
+        };
+        Assert.Equal(expected, got);
     }
 
     /// <summary>Calls the entry point in this process with its console captured.</summary>

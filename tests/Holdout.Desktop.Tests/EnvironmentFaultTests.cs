@@ -13,6 +13,7 @@ public sealed class EnvironmentFaultTests
     [InlineData("unused-x-display", null, "cannot be reached")]
     [InlineData("not a display", null, "cannot be reached")]
     [InlineData(null, "wayland-0", "only a Wayland display is set (WAYLAND_DISPLAY=wayland-0)")]
+    [InlineData(null, null, "no display is set (DISPLAY and WAYLAND_DISPLAY are empty)")]
     public void A_display_that_cannot_be_reached_is_explained_with_the_headless_hint(string? display, string? wayland, string reason)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -23,7 +24,22 @@ public sealed class EnvironmentFaultTests
             ["WAYLAND_DISPLAY"] = wayland,
         };
         var (exit, stdout, stderr) = HostProcess.Run(Limit, environment, "--frames", "5", "--profile", dir.Path);
+        AssertExplained(exit, stdout, stderr, reason);
+    }
 
+    [ManagedDisplayFact]
+    public void An_x_display_that_cannot_draw_with_opengl_is_explained_not_crashed_in()
+    {
+        using var dir = new TempFolder();
+        using var display = ManagedDisplay.Start("-extension", "GLX");
+        var (exit, stdout, stderr) = HostProcess.Run(Limit, display.Environment, "--frames", "5", "--profile", dir.Path);
+        AssertExplained(exit, stdout, stderr, $"the X display DISPLAY={display.Name} cannot draw with OpenGL");
+        // Nothing was played, so nothing was written over.
+        Assert.False(File.Exists(Path.Combine(dir.Path, "save.json")));
+    }
+
+    private static void AssertExplained(int exit, string stdout, string stderr, string reason)
+    {
         Assert.True(exit == GameHost.ExitNoDisplay, $"exit {exit}\n{stdout}\n{stderr}");
         Assert.Contains("Holdout cannot open its window: ", stderr, StringComparison.Ordinal);
         Assert.Contains(reason, stderr, StringComparison.Ordinal);

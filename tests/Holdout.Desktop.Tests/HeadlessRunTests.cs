@@ -31,6 +31,17 @@ public sealed class HeadlessRunTests
     }
 
     [Theory]
+    [InlineData("--frames 30 --minutes 1", 30)]
+    [InlineData("--minutes 0.05 --frames 100000", 180)]
+    public void Given_both_frames_and_minutes_the_first_to_come_ends_the_run(string limits, int frames)
+    {
+        using var dir = new TempFolder();
+        var (exit, stdout, stderr) = HostProcess.Run(Limit, ["--headless", "--profile", dir.Path, .. limits.Split(' ')]);
+        Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
+        Assert.Contains($"headless: {frames} frames ", stdout);
+    }
+
+    [Theory]
     [InlineData("--frames 0", "--frames must be 1 or more")]
     [InlineData("--headless", "--headless needs --frames N or --minutes M")]
     [InlineData("--frames 10 --screenshot shot.jpg", "ending in .png")]

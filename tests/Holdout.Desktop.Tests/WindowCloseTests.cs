@@ -8,7 +8,7 @@ using Holdout.Game;
 
 namespace Holdout.Desktop.Tests;
 
-/// <summary>The window's close button, pressed as a window manager reports it: the game saves and quits at once, every time.</summary>
+/// <summary>The window's close button, pressed as a window manager reports it, and the terminal's quits: the game saves and quits at once, every time.</summary>
 public sealed class WindowCloseTests
 {
     private const int Runs = 5;
@@ -20,12 +20,7 @@ public sealed class WindowCloseTests
         for (int run = 1; run <= Runs; run++)
         {
             using var dir = new TempFolder();
-            var profile = dir["profile"];
-            Directory.CreateDirectory(profile);
-            var seeded = StoreFactory.Open(profile);
-            seeded.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
-            seeded.FlushNow();
-            (seeded as IDisposable)?.Dispose();
+            var profile = SeededProfile(dir);
 
             // --minutes only bounds a run whose close was lost; it must end long before.
             using var host = HostProcess.Start("--profile", profile, "--seed", "4", "--minutes", "2", "--no-msaa");
@@ -36,20 +31,90 @@ public sealed class WindowCloseTests
             Thread.Sleep(TimeSpan.FromSeconds(2));
             Assert.False(host.HasExited, host.Stderr);
 
-            var asked = DateTime.UtcNow;
-            var clock = Stopwatch.StartNew();
-            WindowManagerClose.Request(window.WindowId);
-            while (!host.HasExited && clock.Elapsed < QuitLimit) Thread.Sleep(20);
-            Assert.True(host.HasExited, $"run {run}: still running {QuitLimit.TotalSeconds:F0} s after the close request\n{host.Stdout}\n{host.Stderr}");
-            int exit = host.WaitForExit(TimeSpan.FromSeconds(5));
-            Assert.True(exit == 0, $"run {run}: exit {exit}\n{host.Stdout}\n{host.Stderr}");
-
-            // The save is the one written as the window closed, not the first wave's.
-            var save = SaveSnapshot.TryRead(profile);
-            Assert.NotNull(save);
-            var savedAt = SavedTime(save.String(SaveSystem.TIME_SAVE_KEY));
-            Assert.True(savedAt >= asked.AddSeconds(-0.5), $"run {run}: the save is from {savedAt:O}, the close was asked at {asked:O}");
+            AssertQuitsAtOnceWithTheMomentSaved($"run {run}", host, profile, () => WindowManagerClose.Request(window.WindowId));
         }
+    }
+
+    /// <summary>
+    /// Under a real window manager (twm, its Alt+F4 bound to closing the window under the
+    /// pointer), and by the terminal's Ctrl+C and a termination request: each quit saves the
+    /// game as it stands and ends at once.
+    /// </summary>
+    [ManagedDisplayFact]
+    public void A_window_manager_close_ctrl_c_and_a_termination_request_each_save_and_quit_at_once()
+    {
+        using var display = ManagedDisplay.Start();
+        var ways = new (string what, Action<ManagedDisplay, string, HostProcess> quit)[]
+        {
+            ("the window manager's close", static (d, window, _) =>
+            {
+                d.Run("xdotool", "mousemove", "--window", window, "120", "200");
+                d.Run("xdotool", "key", "alt+F4");
+            }),
+            ("the window manager's close, again", static (d, window, _) =>
+            {
+                d.Run("xdotool", "mousemove", "--window", window, "200", "300");
+                d.Run("xdotool", "key", "alt+F4");
+            }),
+            ("Ctrl+C", static (_, _, host) => host.Signal("INT")),
+            ("a termination request", static (_, _, host) => host.Signal("TERM")),
+        };
+        foreach (var (what, quit) in ways)
+        {
+            using var dir = new TempFolder();
+            var profile = SeededProfile(dir);
+            using var host = HostProcess.Start(display.Environment, "--profile", profile, "--seed", "4", "--minutes", "2", "--no-msaa");
+            var window = WaitForWindow(display, host);
+            AssertQuitsAtOnceWithTheMomentSaved(what, host, profile, () => quit(display, window, host));
+        }
+    }
+
+    private static string SeededProfile(TempFolder dir)
+    {
+        var profile = dir["profile"];
+        Directory.CreateDirectory(profile);
+        var seeded = StoreFactory.Open(profile);
+        seeded.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
+        seeded.FlushNow();
+        (seeded as IDisposable)?.Dispose();
+        return profile;
+    }
+
+    private static void AssertQuitsAtOnceWithTheMomentSaved(string what, HostProcess host, string profile, Action quit)
+    {
+        var asked = DateTime.UtcNow;
+        var clock = Stopwatch.StartNew();
+        quit();
+        while (!host.HasExited && clock.Elapsed < QuitLimit) Thread.Sleep(20);
+        Assert.True(host.HasExited, $"{what}: still running {QuitLimit.TotalSeconds:F0} s after the request\n{host.Stdout}\n{host.Stderr}");
+        int exit = host.WaitForExit(TimeSpan.FromSeconds(5));
+        Assert.True(exit == 0, $"{what}: exit {exit}\n{host.Stdout}\n{host.Stderr}");
+        // The window closed the ordinary way, with its summary, not by being destroyed.
+        Assert.Contains("window: ", host.Stdout, StringComparison.Ordinal);
+
+        // The save is the one written as the game quit, not the first wave's.
+        var save = SaveSnapshot.TryRead(profile);
+        Assert.NotNull(save);
+        var savedAt = SavedTime(save.String(SaveSystem.TIME_SAVE_KEY));
+        Assert.True(savedAt >= asked.AddSeconds(-0.5), $"{what}: the save is from {savedAt:O}, the quit was asked at {asked:O}");
+    }
+
+    private static string WaitForWindow(ManagedDisplay display, HostProcess host)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60) && !host.HasExited)
+        {
+            var (exit, output) = display.Run("xdotool", "search", "--onlyvisible", "--name", "^Holdout$");
+            var ids = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (exit == 0 && ids.Length == 1)
+            {
+                // A few frames drawn first, so the quit meets a loop well under way.
+                Thread.Sleep(2000);
+                return ids[0];
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"No window called Holdout appeared.\n{host.Stdout}\n{host.Stderr}");
     }
 
     /// <summary>The game's stored time: ticks with the kind in the two top bits.</summary>

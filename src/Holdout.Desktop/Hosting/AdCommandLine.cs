@@ -18,24 +18,28 @@ internal sealed class AdCommandLine
     {
         Description = "Share of advert loads that fail, 0 to 1 (default 0.1)",
         HelpName = "RATE",
+        CustomParser = static r => HostCommandLine.Number(r, "--ad-fail-rate", 0, 1, "a number from 0 to 1"),
     };
 
     private readonly Option<double?> _latency = new("--ad-latency")
     {
         Description = "Typical seconds an advert takes to load (default 1.5)",
         HelpName = "SECONDS",
+        CustomParser = static r => HostCommandLine.Number(r, "--ad-latency", 0, 600, "a number of seconds from 0 to 600"),
     };
 
     private readonly Option<double?> _cooldown = new("--ad-cooldown")
     {
         Description = "For tests: every interstitial cooldown, in seconds (default: 120 at start, 60 between)",
         HelpName = "SECONDS",
+        CustomParser = static r => HostCommandLine.Number(r, "--ad-cooldown", 0, 86400, "a number of seconds from 0 to 86400"),
     };
 
     private readonly Option<double?> _length = new("--ad-length")
     {
         Description = "For tests: seconds a placeholder video plays and an interstitial counts down",
         HelpName = "SECONDS",
+        CustomParser = static r => HostCommandLine.Number(r, "--ad-length", 0.5, 600, "a number of seconds from 0.5 to 600"),
     };
 
     public AdCommandLine()
@@ -45,22 +49,7 @@ internal sealed class AdCommandLine
             var value = r.GetValueOrDefault<string?>();
             if (ParseMode(value) is null) r.AddError($"--ads must be '{PlaceholderName}' or '{OffName}' (got '{value}').");
         });
-        _failRate.Validators.Add(static r =>
-        {
-            if (r.GetValueOrDefault<double?>() is double v && !(v >= 0 && v <= 1)) r.AddError("--ad-fail-rate must be a number from 0 to 1.");
-        });
-        _latency.Validators.Add(static r =>
-        {
-            if (r.GetValueOrDefault<double?>() is double v && !(v >= 0 && v <= 600)) r.AddError("--ad-latency must be a number of seconds from 0 to 600.");
-        });
-        _cooldown.Validators.Add(static r =>
-        {
-            if (r.GetValueOrDefault<double?>() is double v && !(v >= 0 && v <= 86400)) r.AddError("--ad-cooldown must be a number of seconds from 0 to 86400.");
-        });
-        _length.Validators.Add(static r =>
-        {
-            if (r.GetValueOrDefault<double?>() is double v && !(v >= 0.5 && v <= 600)) r.AddError("--ad-length must be a number of seconds from 0.5 to 600.");
-        });
+        // The numbers are read by HostCommandLine.Number, which also gives their one-line errors.
     }
 
     public void AddTo(RootCommand root)

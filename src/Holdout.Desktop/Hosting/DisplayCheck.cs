@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Holdout.Desktop.Platform;
 
 namespace Holdout.Desktop.Hosting;
@@ -19,6 +20,22 @@ public static class DisplayCheck
                 : $"only a Wayland display is set (WAYLAND_DISPLAY={wayland}) and the window needs an X display; start XWayland or set DISPLAY";
             return false;
         }
-        return X11Display.CanConnect(display, out reason);
+        return X11Display.CanConnect(display, out reason) && HasOpenGlLibrary(out reason);
+    }
+
+    /// <summary>The window library loads OpenGL by these names, and crashes when none is there.</summary>
+    private static readonly string[] OpenGlLibraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
+
+    private static bool HasOpenGlLibrary(out string reason)
+    {
+        reason = "";
+        foreach (var name in OpenGlLibraries)
+        {
+            if (!NativeLibrary.TryLoad(name, out var handle)) continue;
+            NativeLibrary.Free(handle);
+            return true;
+        }
+        reason = "no OpenGL library is installed (libGL.so.1; on Debian and Ubuntu the package libgl1)";
+        return false;
     }
 }

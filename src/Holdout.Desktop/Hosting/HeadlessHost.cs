@@ -25,9 +25,11 @@ public static class HeadlessHost
             }
             options = options with { Seed = replay.Seed, RunClockStart = replay.StartUtc };
         }
-        long frames = replay is not null
-            ? Math.Min(replay.FrameCount, options.Frames ?? long.MaxValue)
-            : options.Frames ?? (long)Math.Ceiling(options.Minutes!.Value * 60.0 / FrameSeconds);
+        // Both given: whichever comes first, as in the window; a replay ends with its recording.
+        long frames = Math.Min(
+            options.Frames ?? long.MaxValue,
+            options.Minutes is double m ? (long)Math.Ceiling(m * 60.0 / FrameSeconds) : long.MaxValue);
+        if (replay is not null) frames = Math.Min(frames, replay.FrameCount);
         var context = new HostContext(options, hasWindow: false);
         var audio = AudioBackendFactory.Silent();
         var clock = Stopwatch.StartNew();

@@ -55,6 +55,7 @@ public sealed class HostCommandLine
     {
         Description = "Folder where saved games are exported (default: the profile's exports folder)",
         HelpName = "DIR",
+        CustomParser = static r => Text(r, "--exports", "a folder name"),
     };
 
     private readonly Option<string?> _record = new("--record")
@@ -118,12 +119,15 @@ public sealed class HostCommandLine
         ReplayPath = result.GetValue(_replay) is { } replay ? Path.GetFullPath(replay) : null,
     };
 
+    // A folder or file name that starts with '@' is a name like any other, not a file of more options.
+    private static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null };
+
     /// <summary>Parses without running anything: the options, or the messages that explain why not.</summary>
     public static bool TryParse(string[] args, out HostOptions options, out IReadOnlyList<string> errors)
     {
         var cli = new HostCommandLine();
-        var result = cli.Root.Parse(args);
-        errors = cli.Problems(result);
+        var result = cli.Root.Parse(args, Parsing);
+        errors = cli.Problems(args, result);
         options = errors.Count == 0 ? cli.ToOptions(result) : new HostOptions();
         return errors.Count == 0;
     }
@@ -132,8 +136,8 @@ public sealed class HostCommandLine
     public static int Run(string[] args, Func<HostOptions, int> run)
     {
         var cli = new HostCommandLine();
-        var result = cli.Root.Parse(args);
-        var errors = cli.Problems(result);
+        var result = cli.Root.Parse(args, Parsing);
+        var errors = cli.Problems(args, result);
         if (errors.Count > 0)
         {
             foreach (var e in errors) Console.Error.WriteLine(e);
@@ -149,9 +153,16 @@ public sealed class HostCommandLine
     /// What is wrong with the command line: each bad value first, then, once every value reads,
     /// the options that do not go together.
     /// </summary>
-    private List<string> Problems(ParseResult result)
+    private List<string> Problems(string[] args, ParseResult result)
     {
         var messages = new List<string>();
+        // Said alone: the parser would take the next option's name as the value and then stumble
+        // over what follows, two lines for one slip (or, worse, a profile folder named "--headless").
+        if (ValueMissingBeforeOption(args) is { } missing)
+        {
+            messages.Add(missing);
+            return messages;
+        }
         foreach (var e in result.Errors)
             if (!messages.Contains(e.Message)) messages.Add(e.Message);
         // --help and --version answer whatever else is on the line.
@@ -167,6 +178,35 @@ public sealed class HostCommandLine
         if (headless && result.GetValue(_screenshot) is not null)
             messages.Add("--screenshot needs a window; it cannot be used with --headless.");
         return messages;
+    }
+
+    /// <summary>The first option that needs a value but is followed by another option instead.</summary>
+    private string? ValueMissingBeforeOption(string[] args)
+    {
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--") break;
+            if (!TakesValue(args[i]) || !LooksLikeOption(args[i + 1])) continue;
+            return $"{args[i]} needs a value, but the next word is the option {args[i + 1]}.";
+        }
+        return null;
+    }
+
+    private bool TakesValue(string word)
+    {
+        foreach (var option in Root.Options)
+            if (option.ValueType != typeof(bool) && option.Arity.MaximumNumberOfValues > 0 && (option.Name == word || option.Aliases.Contains(word)))
+                return true;
+        return false;
+    }
+
+    /// <summary>Another option's name; a negative number (a --seed) is a value.</summary>
+    private bool LooksLikeOption(string word)
+    {
+        if (word.StartsWith("--", StringComparison.Ordinal)) return true;
+        foreach (var option in Root.Options)
+            if (option.Name == word || option.Aliases.Contains(word)) return true;
+        return false;
     }
 
     /// <summary>The option's one value, or an error when it has none or was given twice.</summary>
@@ -226,6 +266,19 @@ public sealed class HostCommandLine
             return null;
         }
         return m;
+    }
+
+    /// <summary>A number within [min, max] (invariant culture; NaN and infinities are refused by the bounds).</summary>
+    internal static double? Number(ArgumentResult r, string name, double min, double max, string rule)
+    {
+        var text = Single(r, name, rule);
+        if (text is null) return null;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !(v >= min && v <= max))
+        {
+            r.AddError($"{name} must be {rule}, not '{text}'.");
+            return null;
+        }
+        return v;
     }
 
     private static string? PngName(ArgumentResult r)

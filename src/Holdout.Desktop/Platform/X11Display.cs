@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace Holdout.Desktop.Platform;
 
 /// <summary>
-/// Asks the X server named by DISPLAY whether it takes a connection, the way the window library
-/// will a moment later. Its own failure there is a crash inside window creation, so the host asks
-/// first and can explain instead.
+/// Asks the X server named by DISPLAY whether it takes a connection and can draw with OpenGL
+/// (the GLX extension), the way the window library will a moment later. Its own failure at
+/// either is a crash inside window creation, so the host asks first and can explain instead.
 /// </summary>
 internal static partial class X11Display
 {
@@ -18,6 +18,7 @@ internal static partial class X11Display
     {
         reason = "";
         bool? answered = null;
+        bool drawsOpenGl = false;
         string? failure = null;
         // A connection to an address that swallows packets blocks for minutes; wait on another thread.
         var probe = new Thread(() =>
@@ -26,7 +27,11 @@ internal static partial class X11Display
             {
                 // Null means: the display named by DISPLAY, exactly as the window library opens it.
                 IntPtr connection = XOpenDisplay(IntPtr.Zero);
-                if (connection != IntPtr.Zero) XCloseDisplay(connection);
+                if (connection != IntPtr.Zero)
+                {
+                    drawsOpenGl = XQueryExtension(connection, "GLX", out _, out _, out _) != 0;
+                    XCloseDisplay(connection);
+                }
                 answered = connection != IntPtr.Zero;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -51,6 +56,11 @@ internal static partial class X11Display
             reason = $"the X display DISPLAY={display} cannot be reached (no X server there, or it refused the connection)";
             return false;
         }
+        if (!drawsOpenGl)
+        {
+            reason = $"the X display DISPLAY={display} cannot draw with OpenGL (its server has no GLX extension)";
+            return false;
+        }
         return true;
     }
 
@@ -59,4 +69,7 @@ internal static partial class X11Display
 
     [LibraryImport(Library)]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
 }

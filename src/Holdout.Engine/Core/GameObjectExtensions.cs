@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Holdout.Engine;
 
 /// <summary>
@@ -6,6 +8,8 @@ namespace Holdout.Engine;
 /// </summary>
 public static class GameObjectExtensions
 {
-    public static bool IsAlive(this GameObject? obj) => obj is not null && !obj.Destroyed;
-    public static bool IsAlive(this Component? c) => c is not null && !c.Destroyed && !c.gameObject.Destroyed;
+    public static bool IsAlive([NotNullWhen(true)] this GameObject? obj) => obj is not null && !obj.Destroyed;
+
+    public static bool IsAlive([NotNullWhen(true)] this Component? c) =>
+        c is not null && !c.Destroyed && !c.gameObject.Destroyed;
 }

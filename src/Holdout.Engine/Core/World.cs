@@ -9,11 +9,14 @@ namespace Holdout.Engine;
 /// </summary>
 public sealed class World : IDisposable
 {
+    // Per flow of execution, not per process: tests that build worlds side by side each see their own.
+    private static readonly AsyncLocal<World?> s_current = new();
+
     private readonly List<Routine> _routines = new();
 
     public World(IPreferenceStore? prefs = null, int seed = 1)
     {
-        Current = this;
+        s_current.Value = this;
         Scene = new Scene(this);
         Prefs = prefs ?? new MemoryPreferenceStore();
         Random = new RandomSource(seed);
@@ -25,10 +28,30 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
-    /// The world most recently created. Static game services (the game's singletons) reach the
-    /// world through this; tests that build worlds run one at a time.
+    /// The world most recently created or stepped in this flow of execution (a thread, or an
+    /// async flow that crosses threads). The game's named static members forward to it; the
+    /// game's own components use the world they belong to instead.
     /// </summary>
-    public static World Current { get; private set; } = null!;
+    public static World Current =>
+        s_current.Value ?? throw new InvalidOperationException("No world has been created or stepped here yet.");
+
+    /// <summary>Whether some world is current here.</summary>
+    public static bool HasCurrent => s_current.Value is not null;
+
+    /// <summary>Makes this the <see cref="Current"/> world here (stepping it does that too).</summary>
+    public void MakeCurrent() => s_current.Value = this;
+
+    /// <summary>
+    /// This world's service of type <typeparamref name="T"/>, made and registered on first use.
+    /// </summary>
+    public T Service<T>() where T : class, IWorldService<T>
+    {
+        var s = Services.Get<T>();
+        if (s is not null) return s;
+        s = T.Create(this);
+        Services.Register(s);
+        return s;
+    }
 
     public Scene Scene { get; }
     public FrameClock Time { get; } = new();
@@ -93,6 +116,8 @@ public sealed class World : IDisposable
     /// </summary>
     public void Step(float realDelta)
     {
+        // Unchanged in the steady state, so this stores nothing new per frame.
+        if (!ReferenceEquals(s_current.Value, this)) s_current.Value = this;
         Input.Recorder?.Frame(realDelta, ScreenSize);
         Time.Advance(realDelta);
         Gizmos.BeginFrame();

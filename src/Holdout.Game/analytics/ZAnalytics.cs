@@ -1,3 +1,5 @@
+using Holdout.Engine;
+
 namespace Holdout.Game;
 
 /// <summary>Reports the game's progress: the run, each day as a level, and the player's level.</summary>
@@ -5,10 +7,14 @@ public static class ZAnalytics
 {
     private const int FirstAttempt = 1;
 
-    private static IPublisherAnalytics? publisher;
+    private static AnalyticsRoute Route => World.Current.Service<AnalyticsRoute>();
 
-    /// <summary>Where reports go; when none is set here, the one the host installed.</summary>
-    public static IPublisherAnalytics? Publisher { get => publisher ?? PlatformServices.PublisherAnalytics; set => publisher = value; }
+    /// <summary>Where the running world's reports go; when none is set there, the one the host installed.</summary>
+    public static IPublisherAnalytics? Publisher
+    {
+        get => Route.publisher ?? PlatformServices.PublisherAnalytics;
+        set => Route.publisher = value;
+    }
 
     /// <summary>Nothing to start: the publisher's analytics runs by itself.</summary>
     public static void Initialize() { }
@@ -17,7 +23,7 @@ public static class ZAnalytics
     /// Where an analytics back end for the generic events can be attached; none by default, so
     /// nothing is sent. Only the form without parameters is passed on (the advert milestones use it).
     /// </summary>
-    public static Action<string>? EventBackEnd { get; set; }
+    public static Action<string>? EventBackEnd { get => Route.eventBackEnd; set => Route.eventBackEnd = value; }
 
     // The generic events are kept for callers, but nothing is sent for them.
     public static void LogEvent(string name) => EventBackEnd?.Invoke(name);
@@ -41,10 +47,4 @@ public static class ZAnalytics
     public static void SetPlayerLevel(int level) => Publisher?.SetPlayerLevel(level);
 
     public static void ClearPlayerLevel() => Publisher?.ClearPlayerLevel();
-
-    internal static void ResetStatics()
-    {
-        publisher = null;
-        EventBackEnd = null;
-    }
 }

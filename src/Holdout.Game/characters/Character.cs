@@ -14,6 +14,11 @@ public abstract class Character : Component
     private const float WalkThreshold = 1.0f;
     private const int GuideSides = 30;
 
+    private FieldRoster? _roster;
+
+    /// <summary>What stands on this unit's field, looked up once from its world.</summary>
+    protected FieldRoster roster => _roster ??= World.Service<FieldRoster>();
+
     public float range_attack = 3f;
     public float range_attack_forward_offset = 3f;
     public float range_angle_attack = 3f;
@@ -100,7 +105,7 @@ public abstract class Character : Component
         var gm = GameManager.instance;
         float actionRadius = gm.IsAlive() ? gm.action_radius : float.PositiveInfinity;
         var center = attackRangeCenter;
-        var zombies = Zombie.all_zombies;
+        var zombies = roster.all_zombies;
         for (int i = 0; i < zombies.Count; i++)
         {
             var z = zombies[i];
@@ -122,7 +127,7 @@ public abstract class Character : Component
     {
         float best = float.PositiveInfinity;
         var center = attackRangeCenter;
-        var humans = Human.all_humans;
+        var humans = roster.all_humans;
         for (int i = 0; i < humans.Count; i++)
         {
             var h = humans[i];

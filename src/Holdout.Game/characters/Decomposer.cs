@@ -11,13 +11,14 @@ public sealed class Decomposer : Component
     private const float SinkDepth = 0.6f;
     private const float SpeedPerBody = 0.5f;
 
-    public static Decomposer instance = null!;
+    /// <summary>The running world's decomposer.</summary>
+    public static Decomposer instance => World.Current.Services.Get<Decomposer>()!;
     public int current_body_count;
 
     // Registered as soon as it exists, so a zombie that falls in the very first frame finds it.
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
-    protected override void Start() => instance = this;
+    protected override void Start() => World.Services.Register(this);
 
     public void StartDecompose(GameObject corpse) => StartRoutine(Decompose(corpse));
 
@@ -41,6 +42,4 @@ public sealed class Decomposer : Component
             yield return null;
         }
     }
-
-    internal static void ResetStatics() => instance = null!;
 }

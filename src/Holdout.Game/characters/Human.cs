@@ -18,7 +18,14 @@ public class Human : Character, IAnimationEventReceiver
     private const float WalkingVelocity = 0.1f;
     private const float FallDuration = 0.25f;
 
-    public static List<Human> all_humans = new();
+    private PauseState? _pause;
+    private FieldInput? _input;
+
+    /// <summary>The humans on the running world's field.</summary>
+    public static List<Human> all_humans => World.Current.Service<FieldRoster>().all_humans;
+
+    private PauseState Pause => _pause ??= World.Service<PauseState>();
+    private FieldInput Input => _input ??= World.Service<FieldInput>();
 
     public bool grabbed;
     public int floor_mask = 1;
@@ -41,6 +48,7 @@ public class Human : Character, IAnimationEventReceiver
 
     private List<ModelRenderer>? _outlines;
     private BulletPool? _bullets;
+    private bool _shownOnTop;
 
     public override string AttackAnimation => attackAnimation;
 
@@ -55,7 +63,7 @@ public class Human : Character, IAnimationEventReceiver
             circle = circle_template.Instantiate(World);
             circle.SetActive(false);
         }
-        all_humans.Add(this);
+        roster.all_humans.Add(this);
         var slots = HumanSlots.instance;
         if (slots.IsAlive()) slots.UpdateSlots();
         if (level == 0) StartRoutine(Fall());
@@ -87,6 +95,7 @@ public class Human : Character, IAnimationEventReceiver
     {
         if (circle.IsAlive() && circle!.activeSelf)
             circle.transform.position = transform.position + new Vector3(0f, MarkerLift, 0f);
+        if (_shownOnTop != grabbed) ShowOnTop(grabbed);
 
         if (IsMerging) return;
 
@@ -107,14 +116,15 @@ public class Human : Character, IAnimationEventReceiver
 
     protected override void OnPointerDown()
     {
-        if (InputManager.IsTouchingUI() || PauseManager.IsPaused || grabbed || IsMerging || current_state == CharacterState.fainted)
+        if (Input.IsTouchingUI() || Pause.IsPaused || grabbed || IsMerging || current_state == CharacterState.fainted)
             return;
         grabbed = true;
+        ShowOnTop(true);
         agent_record = agent is not null && agent.enabled;
         if (agent is not null) agent.enabled = false;
-        for (int i = 0; i < all_humans.Count; i++)
+        for (int i = 0; i < roster.all_humans.Count; i++)
         {
-            var h = all_humans[i];
+            var h = roster.all_humans[i];
             h.ChangeLayer(h.level == level);
         }
     }
@@ -123,6 +133,7 @@ public class Human : Character, IAnimationEventReceiver
     {
         if (!grabbed) return;
         grabbed = false;
+        ShowOnTop(false);
         if (agent is not null) agent.enabled = agent_record;
 
         var partner = FindMergePartner();
@@ -133,7 +144,7 @@ public class Human : Character, IAnimationEventReceiver
             if (gm.IsAlive()) gm.Merge2(this, partner);
         }
 
-        for (int i = 0; i < all_humans.Count; i++) all_humans[i].ChangeLayer(false);
+        for (int i = 0; i < roster.all_humans.Count; i++) roster.all_humans[i].ChangeLayer(false);
     }
 
     /// <summary>
@@ -145,9 +156,9 @@ public class Human : Character, IAnimationEventReceiver
         Human? partner = null;
         float best = range_col * range_col;
         var pos = transform.position;
-        for (int i = 0; i < all_humans.Count; i++)
+        for (int i = 0; i < roster.all_humans.Count; i++)
         {
-            var h = all_humans[i];
+            var h = roster.all_humans[i];
             if (h == this || !h.IsAlive() || h.IsMerging || h.current_state == CharacterState.fainted || h.level != level) continue;
             float d = Vector3.DistanceSquared(pos, h.transform.position);
             if (d < best)
@@ -169,9 +180,9 @@ public class Human : Character, IAnimationEventReceiver
 
         Human? neighbour = null;
         float best = NeighbourReach;
-        for (int i = 0; i < all_humans.Count; i++)
+        for (int i = 0; i < roster.all_humans.Count; i++)
         {
-            var h = all_humans[i];
+            var h = roster.all_humans[i];
             if (h == this || h.grabbed || !h.IsAlive()) continue;
             var hp = h.transform.position;
             float d = Vector3.Distance(pos, new Vector3(hp.X, 0f, hp.Z));
@@ -262,6 +273,15 @@ public class Human : Character, IAnimationEventReceiver
         }
     }
 
+    /// <summary>The human in the player's hand is never hidden behind the others it passes.</summary>
+    private void ShowOnTop(bool on)
+    {
+        _shownOnTop = on;
+        var models = Outlines();
+        for (int i = 0; i < models.Count; i++)
+            if (models[i].IsAlive()) models[i].drawOnTop = on;
+    }
+
     /// <summary>The human's own model renderers; the marker and the muzzle flash are not outlined.</summary>
     private List<ModelRenderer> Outlines()
     {
@@ -280,7 +300,7 @@ public class Human : Character, IAnimationEventReceiver
 
     public void DestroyHumanToMerge()
     {
-        all_humans.Remove(this);
+        roster.all_humans.Remove(this);
         var slots = HumanSlots.instance;
         if (slots.IsAlive()) slots.UpdateSlots();
         OnHumanDestroy?.Invoke();
@@ -310,6 +330,4 @@ public class Human : Character, IAnimationEventReceiver
         // A marker left lying on the field (detached while a drag lit it up) would never be cleared.
         if (circle.IsAlive() && circle!.transform.parent != transform) Destroy(circle);
     }
-
-    internal static void ResetStatics() => all_humans = new();
 }

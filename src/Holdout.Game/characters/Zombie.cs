@@ -8,7 +8,8 @@ public class Zombie : Character
 {
     private const float StartDelay = 3f;
 
-    public static List<Character> all_zombies = new();
+    /// <summary>The zombies on the running world's field.</summary>
+    public static List<Character> all_zombies => World.Current.Service<FieldRoster>().all_zombies;
 
     private bool m_waiting_to_start = true;
     public int coinPrize;
@@ -44,20 +45,20 @@ public class Zombie : Character
     public override void BeginFaint()
     {
         base.BeginFaint();
-        all_zombies.Remove(this);
+        roster.all_zombies.Remove(this);
 
-        var bar = WaveBar.instance;
+        var bar = SceneSingleton.Find<WaveBar>(World, includeInactive: true);
         if (bar.IsAlive()) bar.ReduceBar(level);
 
         SaveSystem.SaveToPreferenceStore();
 
-        var gm = GameManager.instance;
+        var gm = World.Services.Get<GameManager>();
         if (gm.IsAlive())
         {
             gm.AddCoins(transform.position, coinPrize);
             gm.currentAliveZombies -= 1;
             gm.ProcessZombieWave();
-            if (all_zombies.Count == 0) gm.OnWaveFinish();
+            if (roster.all_zombies.Count == 0) gm.OnWaveFinish();
         }
 
         // Only the body stays: it keeps playing its fall while it sinks.
@@ -65,9 +66,7 @@ public class Zombie : Character
         Destroy(this);
         Destroy(GetComponent<Collider>());
 
-        var decomposer = Decomposer.instance;
+        var decomposer = World.Services.Get<Decomposer>();
         if (decomposer.IsAlive()) decomposer.StartDecompose(gameObject);
     }
-
-    internal static void ResetStatics() => all_zombies = new();
 }

@@ -15,10 +15,12 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     private const int WeightedRandomTries = 100;
     private const int TestRandomDraws = 1_000_000;
 
-    public static List<HumanBox> allBoxes = new();
+    /// <summary>The unopened crates on the running world's field.</summary>
+    public static List<HumanBox> allBoxes => World.Current.Service<FieldRoster>().allBoxes;
 
-    // Crates that have left allBoxes to open but whose human has not arrived yet.
-    private static List<HumanBox> opening = new();
+    private FieldRoster? _roster;
+    private PauseState? _pause;
+    private FieldInput? _input;
 
     public GameObject? normalBoxGraphics;
     public GameObject? purchaseBoxGraphics;
@@ -58,14 +60,15 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     public bool isRandom => type == BoxType.random;
     public bool IsSpawning => isSpawning;
 
-    /// <summary>
-    /// Crates that are opening: out of <see cref="allBoxes"/> for the frame before their human
-    /// arrives, but still owed a slot, so nothing else may take it meanwhile.
-    /// </summary>
-    public static int OpeningCount => opening.Count;
+    /// <summary>Crates of the running world that are opening (<see cref="FieldRoster.opening"/>).</summary>
+    public static int OpeningCount => World.Current.Service<FieldRoster>().opening.Count;
 
     /// <summary>The crates that are opening, in the order they began; a save keeps them as crates.</summary>
-    public static IReadOnlyList<HumanBox> Opening => opening;
+    public static IReadOnlyList<HumanBox> Opening => World.Current.Service<FieldRoster>().opening;
+
+    private FieldRoster Roster => _roster ??= World.Service<FieldRoster>();
+    private PauseState Pause => _pause ??= World.Service<PauseState>();
+    private FieldInput Input => _input ??= World.Service<FieldInput>();
 
     private bool holdsOpeningSlot;
 
@@ -78,7 +81,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
         if (normalBoxGraphics is not null) normalBoxGraphics.SetActive(type == BoxType.normal);
         if (purchaseBoxGraphics is not null) purchaseBoxGraphics.SetActive(type == BoxType.purchase);
         if (randomBoxGraphics is not null) randomBoxGraphics.SetActive(type == BoxType.random);
-        allBoxes.Add(this);
+        Roster.allBoxes.Add(this);
         var bar = HumanSlots.instance;
         if (bar.IsAlive()) bar.UpdateSlots();
     }
@@ -141,7 +144,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
 
     protected override void OnPointerDown()
     {
-        if (PauseManager.IsPaused || isSpawning || waitingForVideo || InputManager.IsTouchingUI()) return;
+        if (Pause.IsPaused || isSpawning || waitingForVideo || Input.IsTouchingUI()) return;
         StartRoutine(isRandom ? SpawnRandom() : Spawn());
     }
 
@@ -189,7 +192,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     {
         Unsubscribe();
         // A crate removed by other means than opening must not linger in the registry.
-        allBoxes.Remove(this);
+        Roster.allBoxes.Remove(this);
         ReleaseOpeningSlot();
         // The offer button lives on the interface layer, not under the crate.
         if (videoRewardButton.IsAlive() && !TransformTree.IsUnder(videoRewardButton!.transform, transform)) World.Destroy(videoRewardButton);
@@ -199,11 +202,11 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     {
         PlaySound(openCrateSound);
         isSpawning = true;
-        allBoxes.Remove(this);
+        Roster.allBoxes.Remove(this);
         if (!holdsOpeningSlot)
         {
             holdsOpeningSlot = true;
-            opening.Add(this);
+            Roster.opening.Add(this);
         }
         if (myObstacle is not null) myObstacle.enabled = false;
         yield return null;
@@ -341,12 +344,6 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     {
         if (!holdsOpeningSlot) return;
         holdsOpeningSlot = false;
-        opening.Remove(this);
-    }
-
-    internal static void ResetStatics()
-    {
-        allBoxes = new();
-        opening = new();
+        Roster.opening.Remove(this);
     }
 }

@@ -8,8 +8,6 @@ public sealed class HumanSlots : Component
 {
     private const int MinimumSlots = 4;
 
-    private static HumanSlots? _instance;
-
     public GridLayoutGroup? gridLayoutGroup;
     public int regularSizeAt = 4;
     public float minCellSize = 0.6f;
@@ -21,14 +19,8 @@ public sealed class HumanSlots : Component
     private List<Slot> slots = new();
     private bool hasUpdatedSlots;
 
-    public static HumanSlots instance
-    {
-        get
-        {
-            if (!_instance.IsAlive()) _instance = World.Current.Scene.FindObjectOfType<HumanSlots>();
-            return _instance!;
-        }
-    }
+    /// <summary>The running world's slot bar.</summary>
+    public static HumanSlots instance => SceneSingleton.Find<HumanSlots>(World.Current)!;
 
     public int SlotCount => slots.Count;
 
@@ -38,7 +30,7 @@ public sealed class HumanSlots : Component
     /// <summary>The factor applied to the cell size and spacing at the last refresh.</summary>
     public float SizeFactor { get; private set; } = 1f;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void Update()
     {
@@ -166,6 +158,4 @@ public sealed class HumanSlots : Component
     /// </summary>
     public bool HasFreeSlot() =>
         Human.all_humans.Count + HumanBox.allBoxes.Count + HumanBox.OpeningCount < transform.childCount;
-
-    internal static void ResetStatics() => _instance = null;
 }

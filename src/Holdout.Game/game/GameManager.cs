@@ -11,10 +11,17 @@ namespace Holdout.Game;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    public static GameManager instance = null!;
+    /// <summary>The running world's controller.</summary>
+    public static GameManager instance => World.Current.Services.Get<GameManager>()!;
 
-    /// <summary>Raised whenever something that affects what the store can offer has changed.</summary>
-    public static event GameManagerEv? OnStoreRelevantChange;
+    /// <summary>Raised whenever something that affects what the running world's store can offer has changed.</summary>
+    public static event GameManagerEv? OnStoreRelevantChange
+    {
+        add => World.Current.Service<StoreSignals>().OnStoreRelevantChange += value;
+        remove => World.Current.Service<StoreSignals>().OnStoreRelevantChange -= value;
+    }
+
+    private StoreSignals signals = null!;
 
     // ---- design-time settings (values come from the scene builder) ----
     public List<Template<Human>> human_levels = new();
@@ -74,16 +81,14 @@ public sealed partial class GameManager : Component
     /// <summary>True while start-up rebuilds the saved field; saving waits meanwhile.</summary>
     internal bool restoringField;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+        signals = World.Service<StoreSignals>();
+    }
 
     /// <summary>Raises <see cref="OnStoreRelevantChange"/>; only the controller raises it.</summary>
-    internal static void RaiseStoreRelevantChange() => OnStoreRelevantChange?.Invoke();
-
-    internal static void ResetStatics()
-    {
-        instance = null!;
-        OnStoreRelevantChange = null;
-    }
+    internal void RaiseStoreRelevantChange() => signals.RaiseStoreRelevantChange();
 
     protected override void Start()
     {

@@ -2,31 +2,16 @@ using Holdout.Engine;
 
 namespace Holdout.Game;
 
-/// <summary>
-/// Questions about the player's finger for the objects of the field. Only the first touch counts,
-/// so a second finger never changes the answer about the first.
-/// </summary>
+/// <summary>The running world's answers about the player's finger (<see cref="FieldInput"/>).</summary>
 public static class InputManager
 {
-    public static bool allow_input = true;
+    private static FieldInput State => World.Current.Service<FieldInput>();
 
-    public static bool IsInTouch()
-    {
-        if (!allow_input) return false;
-        var input = World.Current.Input;
-        if (input.touchCount == 0) return false;
-        var phase = input.GetTouch(0).phase;
-        return phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
-    }
+    public static bool allow_input { get => State.allow_input; set => State.allow_input = value; }
 
-    public static int FingerID() => IsInTouch() ? World.Current.Input.GetTouch(0).fingerId : -1;
+    public static bool IsInTouch() => State.IsInTouch();
 
-    /// <summary>Whether the finger is on the interface rather than on the field.</summary>
-    public static bool IsTouchingUI()
-    {
-        if (!IsInTouch()) return false;
-        return World.Current.UI.IsPointerOverUI(World.Current.Input.GetTouch(0).position);
-    }
+    public static int FingerID() => State.FingerID();
 
-    internal static void ResetStatics() => allow_input = true;
+    public static bool IsTouchingUI() => State.IsTouchingUI();
 }

@@ -36,7 +36,7 @@ public static class SoundBuilder
     public static void Build(SceneContext ctx)
     {
         var world = ctx.World;
-        BuildLibrary().Load();
+        BuildLibrary().Load(world);
 
         var managerObject = world.CreateObject("SoundManager");
         managerObject.AddComponent<SoundManager>();

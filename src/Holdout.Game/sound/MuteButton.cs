@@ -7,35 +7,43 @@ public sealed class MuteButton : Component
 {
     public const string MUTE_KEY = "mute";
 
-    public static bool muted;
+    private SoundSettings settings = null!;
+
+    /// <summary>Whether the running world's sound is switched off.</summary>
+    public static bool muted
+    {
+        get => World.Current.Service<SoundSettings>().muted;
+        set => World.Current.Service<SoundSettings>().muted = value;
+    }
 
     public Image? icon_on;
     public Image? icon_off;
 
     public static bool IsMuted => muted;
 
+    protected override void Awake() => settings = World.Service<SoundSettings>();
+
     protected override void Start()
     {
         // Without a stored choice the icons stay as designed and the sound stays on.
         var prefs = World.Prefs;
         if (!prefs.HasKey(MUTE_KEY)) return;
-        muted = prefs.GetInt(MUTE_KEY, 0) != 0;
+        settings.muted = prefs.GetInt(MUTE_KEY, 0) != 0;
         UpdateMute();
     }
 
     public void ToggleMute()
     {
-        muted = !muted;
-        World.Current.Prefs.SetInt(MUTE_KEY, muted ? 1 : 0);
+        settings.muted = !settings.muted;
+        World.Prefs.SetInt(MUTE_KEY, settings.muted ? 1 : 0);
         UpdateMute();
     }
 
     public void UpdateMute()
     {
-        if (icon_on is not null) icon_on.gameObject.SetActive(!muted);
-        if (icon_off is not null) icon_off.gameObject.SetActive(muted);
-        World.Current.Audio.ListenerVolume = muted ? 0f : 1f;
+        bool off = settings.muted;
+        if (icon_on is not null) icon_on.gameObject.SetActive(!off);
+        if (icon_off is not null) icon_off.gameObject.SetActive(off);
+        World.Audio.ListenerVolume = off ? 0f : 1f;
     }
-
-    internal static void ResetStatics() => muted = false;
 }

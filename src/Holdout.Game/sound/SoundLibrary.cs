@@ -5,20 +5,21 @@ namespace Holdout.Game;
 /// <summary>Every sound of the game by id, with the per-category limit and the source template.</summary>
 public sealed class SoundLibrary
 {
-    private static SoundLibrary? instance;
-
     public int maxSoundsPerCategory = 3;
     public Template<AudioSource>? audioSourceTemplate;
     public ZSound[] sounds = Array.Empty<ZSound>();
     private Dictionary<string, ZSound> zSoundsDict = new(StringComparer.Ordinal);
 
-    /// <summary>The loaded library; null until one has been loaded.</summary>
-    public static SoundLibrary Instance => instance!;
+    /// <summary>The running world's library; null until one has been loaded.</summary>
+    public static SoundLibrary? Instance => World.Current.Services.Get<SoundLibrary>();
 
-    /// <summary>Registers this library and indexes its sounds by id, in array order.</summary>
-    public void Load()
+    /// <summary>Loads this library into the running world.</summary>
+    public void Load() => Load(World.Current);
+
+    /// <summary>Registers this library with the world and indexes its sounds by id, in array order.</summary>
+    public void Load(World world)
     {
-        instance = this;
+        world.Services.Register(this);
         zSoundsDict = new Dictionary<string, ZSound>(sounds.Length, StringComparer.Ordinal);
         for (int i = 0; i < sounds.Length; i++)
         {
@@ -35,6 +36,4 @@ public sealed class SoundLibrary
         if (id is null) return null;
         return zSoundsDict.TryGetValue(id, out var sound) ? sound : null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

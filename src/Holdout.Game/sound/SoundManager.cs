@@ -5,34 +5,34 @@ namespace Holdout.Game;
 /// <summary>Plays sounds by id through a pool of audio sources, at most a few of one category at once.</summary>
 public sealed class SoundManager : Component
 {
-    private static SoundManager? m_instance;
-
     private Dictionary<string, List<AudioSource>> sourcesByCategory = new(StringComparer.Ordinal);
     private List<AudioSource> availableSources = new();
 
-    public static SoundManager Instance { get => m_instance!; set => m_instance = value; }
+    /// <summary>The running world's sound player.</summary>
+    public static SoundManager Instance => World.Current.Services.Get<SoundManager>()!;
 
     /// <summary>Sources created so far; the pool only grows.</summary>
     internal int PooledSourceCount { get; private set; }
 
     protected override void Awake()
     {
-        if (m_instance.IsAlive() && m_instance != this)
+        var current = World.Services.Get<SoundManager>();
+        if (current.IsAlive() && current != this)
         {
             Destroy(gameObject);
             return;
         }
-        m_instance = this;
+        World.Services.Register(this);
     }
 
     protected override void OnDestroy()
     {
-        if (m_instance == this) m_instance = null;
+        World.Services.Remove(this);
     }
 
     public void PlayAudio(string id)
     {
-        var library = SoundLibrary.Instance;
+        var library = World.Services.Get<SoundLibrary>();
         if (library is null) return;
         var sound = library.GetSoundById(id);
         if (sound is null) return;
@@ -86,13 +86,11 @@ public sealed class SoundManager : Component
 
     private AudioSource CreateSource()
     {
-        var template = SoundLibrary.Instance?.audioSourceTemplate;
+        var template = World.Services.Get<SoundLibrary>()?.audioSourceTemplate;
         AudioSource source;
         if (template is not null) source = template.Instantiate(World, transform);
         else source = World.CreateObject("AudioSource", transform).AddComponent<AudioSource>();
         PooledSourceCount++;
         return source;
     }
-
-    internal static void ResetStatics() => m_instance = null;
 }

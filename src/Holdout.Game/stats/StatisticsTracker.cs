@@ -107,7 +107,7 @@ public sealed class StatisticsTracker : Component
     protected override void OnDestroy()
     {
         WriteNow();
-        if (ReferenceEquals(World.Services.Get<StatisticsTracker>(), this)) World.Services.Register<StatisticsTracker>(null!);
+        World.Services.Remove(this);
     }
 
     private void Begin(GameManager gm)

@@ -42,16 +42,19 @@ public sealed class PurchaseButton : Component
         }
     }
 
+    private StoreSignals? signals;
+
     /// <summary>Full: no slot is free, the full indicator shows and nothing is delivered.</summary>
     public bool IsFull => full_text is not null && full_text.gameObject.activeSelf;
 
     protected override void Awake()
     {
-        GameManager.OnStoreRelevantChange -= HandleStoreChange;
-        GameManager.OnStoreRelevantChange += HandleStoreChange;
+        signals = World.Service<StoreSignals>();
+        signals.OnStoreRelevantChange -= HandleStoreChange;
+        signals.OnStoreRelevantChange += HandleStoreChange;
     }
 
-    protected override void OnDestroy() => GameManager.OnStoreRelevantChange -= HandleStoreChange;
+    protected override void OnDestroy() => signals?.OnStoreRelevantChange -= HandleStoreChange;
 
     protected override void OnEnable()
     {

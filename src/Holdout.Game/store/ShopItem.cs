@@ -41,18 +41,21 @@ public sealed class ShopItem : Component
     private long shownPrice = -1;
     private string shownPriceText = "";
 
+    private StoreSignals? signals;
+
     public int Level => level;
     public bool WaitingForVideoReward => waitingForVideoReward;
 
     protected override void Awake()
     {
-        Store.OnStoreUpdateRequested -= HandleUpdateRequested;
-        Store.OnStoreUpdateRequested += HandleUpdateRequested;
+        signals = World.Service<StoreSignals>();
+        signals.OnStoreUpdateRequested -= HandleUpdateRequested;
+        signals.OnStoreUpdateRequested += HandleUpdateRequested;
     }
 
     protected override void OnDestroy()
     {
-        Store.OnStoreUpdateRequested -= HandleUpdateRequested;
+        signals?.OnStoreUpdateRequested -= HandleUpdateRequested;
         // A row that goes away while its video runs must not be called back afterwards.
         if (waitingForVideoReward) UnsubscribeVideo();
     }

@@ -7,7 +7,7 @@ public sealed class Store : Component
 {
     public delegate void StoreEv();
 
-    private static Store? _instance;
+    private StoreSignals signals = null!;
 
     public Template<ShopItem>? shop_item_template;
     public Transform? content;
@@ -18,26 +18,26 @@ public sealed class Store : Component
     public OpenClosePanel? myPanel;
     private bool isOpen;
 
-    public static event StoreEv? OnStoreUpdateRequested;
-
-    public static Store instance
+    /// <summary>Asks every row of the running world's store to refresh.</summary>
+    public static event StoreEv? OnStoreUpdateRequested
     {
-        get
-        {
-            if (!_instance.IsAlive()) _instance = World.Current.Scene.FindObjectOfType<Store>(includeInactive: true);
-            return _instance!;
-        }
+        add => World.Current.Service<StoreSignals>().OnStoreUpdateRequested += value;
+        remove => World.Current.Service<StoreSignals>().OnStoreUpdateRequested -= value;
     }
+
+    /// <summary>The running world's store.</summary>
+    public static Store instance => SceneSingleton.Find<Store>(World.Current, includeInactive: true)!;
 
     public int[] storeLevels => GameManager.instance.storeLevels;
     public bool IsOpen => isOpen;
 
     protected override void Awake()
     {
-        _instance = this;
+        World.Services.Register(this);
+        signals = World.Service<StoreSignals>();
         // Held once, however often the store object is rebuilt.
-        GameManager.OnStoreRelevantChange -= CallUpdateStoreButtons;
-        GameManager.OnStoreRelevantChange += CallUpdateStoreButtons;
+        signals.OnStoreRelevantChange -= CallUpdateStoreButtons;
+        signals.OnStoreRelevantChange += CallUpdateStoreButtons;
     }
 
     protected override void OnEnable() => CallUpdateStoreButtons();
@@ -46,8 +46,8 @@ public sealed class Store : Component
 
     protected override void OnDestroy()
     {
-        GameManager.OnStoreRelevantChange -= CallUpdateStoreButtons;
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        signals.OnStoreRelevantChange -= CallUpdateStoreButtons;
+        World.Services.Remove(this);
     }
 
     public void Open()
@@ -70,7 +70,7 @@ public sealed class Store : Component
         else Open();
     }
 
-    public void CallUpdateStoreButtons() => OnStoreUpdateRequested?.Invoke();
+    public void CallUpdateStoreButtons() => signals.RaiseStoreUpdateRequested();
 
     /// <summary>One row per human level, in level order.</summary>
     private void BuildRows()
@@ -84,11 +84,5 @@ public sealed class Store : Component
             row.SetLevel(level);
             row.UpdateItem();
         }
-    }
-
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        OnStoreUpdateRequested = null;
     }
 }

@@ -15,7 +15,12 @@ public sealed class TutorialManager : Component
     private const float FocusMaskScale = 1f;
     private const float ClosingMaskScale = 20f;
 
-    public static TutorialState currentState = TutorialState.firstBox;
+    /// <summary>How far the running world's tutorial has come.</summary>
+    public static TutorialState currentState
+    {
+        get => World.Current.Service<TutorialProgress>().currentState;
+        set => World.Current.Service<TutorialProgress>().currentState = value;
+    }
 
     public Transform? box1Position;
     public Transform? box2Position;
@@ -44,9 +49,9 @@ public sealed class TutorialManager : Component
 
     public void Initialize()
     {
-        if (TutorialCompleted)
+        if (World.Prefs.GetInt(TUTORIAL_COMPLETED_KEY, 0) == 1)
         {
-            currentState = TutorialState.done;
+            World.Service<TutorialProgress>().currentState = TutorialState.done;
             GameManager.instance.InitializeFirstWave();
             return;
         }
@@ -134,7 +139,7 @@ public sealed class TutorialManager : Component
         mainCanvas?.SetActive(true);
         StartRoutine(FadeInCanvas());
 
-        TutorialCompleted = true;
+        World.Prefs.SetInt(TUTORIAL_COMPLETED_KEY, 1);
         SaveSystem.SaveToPreferenceStore();
     }
 
@@ -205,6 +210,4 @@ public sealed class TutorialManager : Component
         var p = camera.WorldToScreenPoint(world + Vector3.UnitY * FocusHeight);
         return new Vector2(p.X, p.Y);
     }
-
-    internal static void ResetStatics() => currentState = TutorialState.firstBox;
 }

@@ -5,28 +5,21 @@ namespace Holdout.Game;
 /// <summary>A hidden, persistent host on which static services run their timed routines.</summary>
 public sealed class GlobalHelper : Component
 {
-    private static GlobalHelper? m_isntance;
+    /// <summary>The running world's host; made on first use (and again if the old one is gone).</summary>
+    public static GlobalHelper Instance => Of(World.Current);
 
-    /// <summary>The host; made on first use (and again if the old one is gone or belongs to another world).</summary>
-    public static GlobalHelper Instance
+    /// <summary>The host of <paramref name="world"/>; made on first use (and again if the old one is gone).</summary>
+    public static GlobalHelper Of(World world)
     {
-        get
-        {
-            if (!m_isntance.IsAlive() || m_isntance!.World != World.Current)
-            {
-                // The world holds one scene for the whole run, so the object survives by simply never
-                // being destroyed; the name keeps it recognisable, nothing draws or saves it.
-                var host = World.Current.CreateObject("GlobalHelper");
-                m_isntance = host.AddComponent<GlobalHelper>();
-            }
-            return m_isntance;
-        }
+        var helper = world.Services.Get<GlobalHelper>();
+        if (helper.IsAlive()) return helper;
+        // The world holds one scene for the whole run, so the object survives by simply never
+        // being destroyed; the name keeps it recognisable, nothing draws or saves it.
+        return world.CreateObject("GlobalHelper").AddComponent<GlobalHelper>();
     }
 
     protected override void Awake()
     {
-        if (!m_isntance.IsAlive()) m_isntance = this;
+        if (!World.Services.Get<GlobalHelper>().IsAlive()) World.Services.Register(this);
     }
-
-    internal static void ResetStatics() => m_isntance = null;
 }

@@ -7,7 +7,8 @@ namespace Holdout.Game;
 /// <summary>Announces a new highest human level with a live model in its attack animation.</summary>
 public sealed class NewHumanPopUp : Component
 {
-    public static NewHumanPopUp? instance;
+    /// <summary>The running world's pop-up, once it has started.</summary>
+    public static NewHumanPopUp? instance => World.Current.Services.Get<NewHumanPopUp>();
 
     public Text? level_text;
     public Transform? human_cont;
@@ -35,12 +36,12 @@ public sealed class NewHumanPopUp : Component
         contPanel.OnFinishClose += HandleFinishClose;
     }
 
-    protected override void Start() => instance = this;
+    protected override void Start() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
         if (contPanel is not null) contPanel.OnFinishClose -= HandleFinishClose;
-        if (ReferenceEquals(instance, this)) instance = null;
+        World.Services.Remove(this);
     }
 
     public void ShowPopUp(int level)
@@ -132,6 +133,4 @@ public sealed class NewHumanPopUp : Component
         int shown = count > 0 ? Math.Clamp(level, 0, count - 1) : Math.Max(level, 0);
         return ShopItem.HumanThumbPrefix + shown.ToString(CultureInfo.InvariantCulture);
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -7,8 +7,6 @@ namespace Holdout.Game;
 /// <summary>The single floating message line; a new message replaces the running one.</summary>
 public sealed class Notification : Component
 {
-    private static Notification? m_instance;
-
     public Text? messageText;
     public RectTransform? messageContainer;
     public CanvasGroup? canvasGroup;
@@ -20,11 +18,12 @@ public sealed class Notification : Component
     // Where the line rests; it rises from here (canvas y grows downward, so rising subtracts).
     private Vector2 restPosition;
 
-    public static Notification Instance { get => m_instance!; set => m_instance = value; }
+    /// <summary>The running world's message line.</summary>
+    public static Notification Instance => World.Current.Services.Get<Notification>()!;
 
     protected override void Awake()
     {
-        m_instance = this;
+        World.Services.Register(this);
         if (messageContainer is null) return;
         restPosition = messageContainer.anchoredPosition;
         messageContainer.gameObject.SetActive(false);
@@ -32,7 +31,7 @@ public sealed class Notification : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(m_instance, this)) m_instance = null;
+        World.Services.Remove(this);
     }
 
     public void ShowNotification(string message)
@@ -64,6 +63,4 @@ public sealed class Notification : Component
             messageContainer.gameObject.SetActive(false);
         }
     }
-
-    internal static void ResetStatics() => m_instance = null;
 }

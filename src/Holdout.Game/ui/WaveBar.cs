@@ -11,8 +11,6 @@ public sealed class WaveBar : Component
     private const float BannerHoldTime = 1f;
     private const float FillSpeed = 10f;
 
-    private static WaveBar? _instance;
-
     public Image? progress_image;
     public Text? text;
     public Text? level;
@@ -22,14 +20,8 @@ public sealed class WaveBar : Component
     private int m_zombie_count;
     private float fill_to;
 
-    public static WaveBar instance
-    {
-        get
-        {
-            if (!_instance.IsAlive()) _instance = World.Current.Scene.FindObjectOfType<WaveBar>(includeInactive: true);
-            return _instance!;
-        }
-    }
+    /// <summary>The running world's wave bar.</summary>
+    public static WaveBar instance => SceneSingleton.Find<WaveBar>(World.Current, includeInactive: true)!;
 
     public int Zombie_Total_Count => m_zombie_total_count;
     public int Zombie_Count => m_zombie_count;
@@ -37,7 +29,7 @@ public sealed class WaveBar : Component
     /// <summary>Where the bar is gliding to: remaining / total.</summary>
     public float FillTarget => fill_to;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {
@@ -106,6 +98,4 @@ public sealed class WaveBar : Component
     {
         if (survive_day_cont is not null) survive_day_cont.alpha = a;
     }
-
-    internal static void ResetStatics() => _instance = null;
 }

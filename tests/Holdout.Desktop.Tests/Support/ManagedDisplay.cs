@@ -10,7 +10,8 @@ namespace Holdout.Desktop.Tests.Support;
 /// </summary>
 public sealed class ManagedDisplay : IDisposable
 {
-    // The machine may have no fonts for twm beyond the X server's built-in "fixed".
+    // The machine may have no fonts for twm beyond the X server's built-in "fixed". Alt+F4 asks
+    // the window under the pointer to close, as a desktop's close button does.
     private const string TwmConfig = """
         TitleFont "fixed"
         ResizeFont "fixed"
@@ -18,6 +19,7 @@ public sealed class ManagedDisplay : IDisposable
         IconFont "fixed"
         IconManagerFont "fixed"
         RandomPlacement
+        "F4" = m : window|frame|title : f.delete
         """;
 
     private readonly Process _server;
@@ -53,10 +55,12 @@ public sealed class ManagedDisplay : IDisposable
         return true;
     }
 
-    public static ManagedDisplay Start()
+    /// <summary>Starts a server, with any further Xvfb options (such as "-extension", "GLX" to take OpenGL away), and twm on it.</summary>
+    public static ManagedDisplay Start(params string[] serverOptions)
     {
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        foreach (var a in serverOptions) info.ArgumentList.Add(a);
         var server = Process.Start(info)!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();

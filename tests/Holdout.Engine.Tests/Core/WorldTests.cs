@@ -32,6 +32,63 @@ public sealed class WorldTests
         Assert.Same(second, World.Current);
     }
 
+    [Fact]
+    public void Stepping_a_world_makes_it_the_current_one_again()
+    {
+        using var first = new World();
+        using var second = new World();
+
+        first.Step(TestScenes.Frame);
+
+        Assert.Same(first, World.Current);
+    }
+
+    [Fact]
+    public async Task Worlds_built_side_by_side_each_stay_current_in_their_own_flow()
+    {
+        // Both flows build their world, then wait until the other has built its own too, so a
+        // current world shared by the process would show the other's in one of them.
+        using var bothBuilt = new Barrier(2);
+        async Task<bool> OwnWorldStaysCurrent()
+        {
+            await Task.Yield();
+            using var world = new World();
+            bothBuilt.SignalAndWait(TimeSpan.FromSeconds(30));
+            await Task.Delay(1);
+            return ReferenceEquals(world, World.Current);
+        }
+
+        var a = Task.Run(OwnWorldStaysCurrent);
+        var b = Task.Run(OwnWorldStaysCurrent);
+        bool[] own = await Task.WhenAll(a, b);
+
+        Assert.Equal(new[] { true, true }, own);
+    }
+
+    [Fact]
+    public void A_service_is_made_once_per_world_and_never_shared()
+    {
+        using var first = new World();
+        using var second = new World();
+
+        var once = first.Service<Counter>();
+        once.Count++;
+
+        Assert.Same(once, first.Service<Counter>());
+        Assert.Same(first, once.World);
+        Assert.Equal(0, second.Service<Counter>().Count);
+    }
+
+    private sealed class Counter : IWorldService<Counter>
+    {
+        private Counter(World world) => World = world;
+
+        public World World { get; }
+        public int Count { get; set; }
+
+        public static Counter Create(World world) => new(world);
+    }
+
     [Theory]
     [InlineData(1f, 60)]
     [InlineData(0.5f, 30)]

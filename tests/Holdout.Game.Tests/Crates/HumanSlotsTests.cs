@@ -207,7 +207,7 @@ public class HumanSlotsTests
     {
         var scene = HudScene.Build(BareWorld.Create());
         var bar = HumanSlots.instance;
-        GameStatics.ResetAll(); // forgets the registered bar
+        bar.World.Services.Remove(bar); // forgets the registered bar
         Assert.Same(bar, HumanSlots.instance);
         Assert.NotNull(scene);
     }

@@ -106,7 +106,7 @@ public class WaveBarTests
     public void Instance_finds_the_bar_in_the_scene_when_none_is_registered()
     {
         var (_, bar) = NewBar();
-        GameStatics.ResetAll();
+        bar.World.Services.Remove(bar);
         Assert.Same(bar, WaveBar.instance);
     }
 }

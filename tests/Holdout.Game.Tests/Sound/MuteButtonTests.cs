@@ -104,7 +104,7 @@ public class MuteButtonTests
         var rect = mute.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(rect.x > world.ScreenSize.X * 0.75f && rect.y < world.ScreenSize.Y * 0.15f, $"mute button at {rect.x},{rect.y}");
         Assert.NotNull(SoundManager.Instance);
-        Assert.NotNull(SoundLibrary.Instance.GetSoundById("merge"));
+        Assert.NotNull(SoundLibrary.Instance?.GetSoundById("merge"));
 
         mute.GetComponent<Button>()!.Click();
         Assert.True(MuteButton.IsMuted);
