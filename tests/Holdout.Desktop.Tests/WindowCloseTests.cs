@@ -64,7 +64,7 @@ public sealed class WindowCloseTests
             using var dir = new TempFolder();
             var profile = SeededProfile(dir);
             using var host = HostProcess.Start(display.Environment, "--profile", profile, "--seed", "4", "--minutes", "2", "--no-msaa");
-            var window = WaitForWindow(display, host);
+            var window = display.WaitForWindow(host);
             AssertQuitsAtOnceWithTheMomentSaved(what, host, profile, () => quit(display, window, host));
         }
     }
@@ -99,26 +99,8 @@ public sealed class WindowCloseTests
         Assert.True(savedAt >= asked.AddSeconds(-0.5), $"{what}: the save is from {savedAt:O}, the quit was asked at {asked:O}");
     }
 
-    private static string WaitForWindow(ManagedDisplay display, HostProcess host)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(60) && !host.HasExited)
-        {
-            var (exit, output) = display.Run("xdotool", "search", "--onlyvisible", "--name", "^Holdout$");
-            var ids = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            if (exit == 0 && ids.Length == 1)
-            {
-                // A few frames drawn first, so the quit meets a loop well under way.
-                Thread.Sleep(2000);
-                return ids[0];
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException($"No window called Holdout appeared.\n{host.Stdout}\n{host.Stderr}");
-    }
-
     /// <summary>The game's stored time: ticks with the kind in the two top bits.</summary>
-    private static DateTime SavedTime(string? text)
+    internal static DateTime SavedTime(string? text)
     {
         Assert.False(string.IsNullOrEmpty(text), "the save holds no time");
         long value = long.Parse(text, CultureInfo.InvariantCulture);
