@@ -37,11 +37,11 @@ public sealed class WindowCloseTests
 
     /// <summary>
     /// Under a real window manager (twm, its Alt+F4 bound to closing the window under the
-    /// pointer), and by the terminal's Ctrl+C and a termination request: each quit saves the
+    /// pointer), by the terminal's Ctrl+C, a termination request and the terminal closing: each quit saves the
     /// game as it stands and ends at once.
     /// </summary>
     [ManagedDisplayFact]
-    public void A_window_manager_close_ctrl_c_and_a_termination_request_each_save_and_quit_at_once()
+    public void A_window_manager_close_ctrl_c_a_termination_request_and_a_closed_terminal_each_save_and_quit_at_once()
     {
         using var display = ManagedDisplay.Start();
         var ways = new (string what, Action<ManagedDisplay, string, HostProcess> quit)[]
@@ -58,6 +58,7 @@ public sealed class WindowCloseTests
             }),
             ("Ctrl+C", static (_, _, host) => host.Signal("INT")),
             ("a termination request", static (_, _, host) => host.Signal("TERM")),
+            ("the terminal closing", static (_, _, host) => host.Signal("HUP")),
         };
         foreach (var (what, quit) in ways)
         {
