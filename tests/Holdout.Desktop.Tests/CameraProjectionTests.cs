@@ -58,4 +58,40 @@ public sealed class CameraProjectionTests
         var world = Matrix4x4.CreateScale(scale, 1f, scale);
         Assert.Equal(covers, SceneRenderer.CoversView(ground, world, view, new Vector2(width, screenHeight)));
     }
+
+    /// <summary>
+    /// The held human's depth: squeezed in front of every depth the field can have, and still in
+    /// the same order among its own parts, so it hides its far side but nothing hides it.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f, 1000f)]  // the game's field camera
+    [InlineData(0.3f, 130f)]   // a far plane close behind the field
+    [InlineData(1f, 60f)]
+    public void Depth_drawn_on_top_lies_in_front_of_the_field_and_keeps_its_order(float near, float far)
+    {
+        // An OpenGL projection as raylib hands it over: rows act on column vectors.
+        var p = new Matrix4x4(
+            1.2f, 0f, 0f, 0f,
+            0f, 2.1f, 0f, 0f,
+            0f, 0f, -(far + near) / (far - near), -2f * far * near / (far - near),
+            0f, 0f, -1f, 0f);
+        var front = SceneRenderer.InFront(p);
+        static float Depth(Matrix4x4 m, float distance)
+        {
+            var eye = new Vector4(0.5f, -0.3f, -distance, 1f);
+            float z = m.M31 * eye.X + m.M32 * eye.Y + m.M33 * eye.Z + m.M34 * eye.W;
+            float w = m.M41 * eye.X + m.M42 * eye.Y + m.M43 * eye.Z + m.M44 * eye.W;
+            return z / w;
+        }
+        float previous = -2f;
+        for (float d = near; d <= far; d *= 1.5f)
+        {
+            float squeezed = Depth(front, d);
+            Assert.InRange(squeezed, -1.0001f, -0.8999f);
+            Assert.True(squeezed > previous, $"order lost at {d}");
+            previous = squeezed;
+            // Anything of the field from twice the near plane on lies behind it, wherever it stands.
+            if (d >= 2f * near) Assert.True(Depth(p, d) > Depth(front, far), $"the field at {d} would hide it");
+        }
+    }
 }

@@ -118,6 +118,38 @@ public sealed class SaveTransferTests
         store.Dispose();
     }
 
+    /// <summary>
+    /// What would hang or flood the store's own loader (a pipe waits for a writer for ever, a
+    /// device never ends) is refused before it is opened, and the running game stays as it is.
+    /// </summary>
+    [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("zero", "not a regular file")]
+    [InlineData("urandom", "not a regular file")]
+    [InlineData("dangling", "link to nothing")]
+    [InlineData("folder", "folder")]
+    public async Task A_pipe_a_device_a_folder_or_a_broken_link_is_refused_without_being_read(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        var (store, transfer) = OpenProfile(dir["profile"]);
+        store.SetString(SaveSystem.COINS_KEY_LONG, "5");
+        var file = dir["odd.json"];
+        Trials.FileKinds.MakeSpecial(kind, file);
+
+        var check = Task.Run(() => transfer.Check(file));
+        // A read that blocks would never finish; the check must not even open the pipe.
+        var first = await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(30)));
+        Assert.True(first == check, "the check of a " + kind + " did not return");
+        var summary = await check;
+        Assert.False(summary.Ok);
+        Assert.Contains(reason, summary.Reason, StringComparison.Ordinal);
+        transfer.RequestImport(file);
+        Assert.False(transfer.HasPending);
+        Assert.Equal("5", store.GetString(SaveSystem.COINS_KEY_LONG, ""));
+        store.Dispose();
+    }
+
     [Fact]
     public void Exports_go_to_the_chosen_folder_and_nothing_is_exported_before_the_first_save()
     {

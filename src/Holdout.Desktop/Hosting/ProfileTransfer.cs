@@ -52,9 +52,9 @@ public sealed class ProfileTransfer : ISaveTransfer
         {
             _store.FlushNow();
             if (!File.Exists(SavePath)) return new SaveTransferResult(false, "", "nothing has been saved yet");
-            var bytes = File.ReadAllBytes(SavePath);
-            var reason = SaveFileCheck.Read(bytes, out _);
+            var reason = SaveFileCheck.ReadFile(SavePath, out _);
             if (reason is not null) return new SaveTransferResult(false, "", "the save cannot be read: " + reason);
+            var bytes = File.ReadAllBytes(SavePath);
             Directory.CreateDirectory(ExportFolder);
             var path = FreeName(ExportFolder, FilePrefix + Stamp(), ".json");
             WriteWhole(path, bytes);
@@ -147,10 +147,7 @@ public sealed class ProfileTransfer : ISaveTransfer
         contents = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return SaveFileSummary.Unusable("the file is not there");
-            if (info.Length > SaveFileCheck.MaxBytes) return SaveFileSummary.Unusable("it is far too large for a save");
-            var reason = SaveFileCheck.Read(File.ReadAllBytes(path), out var read);
+            var reason = SaveFileCheck.ReadFile(path, out var read);
             if (reason is not null) return SaveFileSummary.Unusable(reason);
             var summary = SaveFileSummary.From(read.Text, read.Number);
             if (summary.Ok) contents = read;

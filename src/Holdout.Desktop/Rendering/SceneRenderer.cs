@@ -94,7 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
-            if (!it.Model.Decal && !it.Model.Additive && Alpha(it.Renderer) < 0.999f) DrawItemNow(it, world, 1f);
+            if (!it.Model.Decal && !it.Model.Additive && !it.Renderer.drawOnTop && Alpha(it.Renderer) < 0.999f) DrawItemNow(it, world, 1f);
         }
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Additive);
@@ -102,11 +102,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_items[i].Model.Additive) DrawItemNow(_items[i], world, 1f);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
+        DrawOnTop(world);
 
         if (gizmos) DrawGizmos(world.Gizmos);
         Raylib.EndMode3D();
         Profile?.End(FrameProfile.Part.SeeThrough);
         LastDrawnCount = _items.Count;
+    }
+
+    /// <summary>
+    /// Models that must not hide behind the rest (the human the player holds), drawn last with
+    /// their depth squeezed into the nearest twentieth of the range: in front of everything drawn
+    /// before, still hiding their own far side.
+    /// </summary>
+    private void DrawOnTop(World world)
+    {
+        int first = -1;
+        for (int i = 0; i < _items.Count && first < 0; i++)
+            if (_items[i].Renderer.drawOnTop && !_items[i].Model.Decal && !_items[i].Model.Additive) first = i;
+        if (first < 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(InFront(projection));
+        for (int i = first; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            if (it.Renderer.drawOnTop && !it.Model.Decal && !it.Model.Additive) DrawItemNow(it, world, 1f);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(projection);
+    }
+
+    /// <summary>
+    /// The projection with its depth mapped from [-1, 1] onto [-1, -0.9]: the third row (depth)
+    /// becomes 0.05 of itself less 0.95 of the fourth (w), so z/w shrinks the same way.
+    /// </summary>
+    internal static Matrix4x4 InFront(Matrix4x4 p)
+    {
+        const float Scale = 0.05f, Shift = -0.95f;
+        p.M31 = p.M31 * Scale + p.M41 * Shift;
+        p.M32 = p.M32 * Scale + p.M42 * Shift;
+        p.M33 = p.M33 * Scale + p.M43 * Shift;
+        p.M34 = p.M34 * Scale + p.M44 * Shift;
+        return p;
     }
 
     /// <summary>Every blob shadow in one batch: a soft round texture on a quad flat on the ground.</summary>
@@ -209,7 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (s0 > 0 && s1 > 0 && s2 > 0 && s3 > 0) || (s0 < 0 && s1 < 0 && s2 < 0 && s3 < 0);
     }
 
-    private static bool IsLate(in DrawItem it) => it.Model.Decal || it.Model.Additive || Alpha(it.Renderer) < 0.999f;
+    private static bool IsLate(in DrawItem it) => it.Model.Decal || it.Model.Additive || it.Renderer.drawOnTop || Alpha(it.Renderer) < 0.999f;
 
     private static float Alpha(ModelRenderer r) => Math.Clamp(r.alpha, 0f, 1f) * r.tint.a;
 

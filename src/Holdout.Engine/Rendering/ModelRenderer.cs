@@ -15,4 +15,6 @@ public sealed class ModelRenderer : Component
     public Color outlineColor { get; set; } = Color.clear;
     /// <summary>0 invisible, 1 opaque.</summary>
     public float alpha { get; set; } = 1f;
+    /// <summary>Drawn after the rest of the field and in front of all of it, whatever stands nearer.</summary>
+    public bool drawOnTop { get; set; }
 }

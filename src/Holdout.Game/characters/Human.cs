@@ -48,6 +48,7 @@ public class Human : Character, IAnimationEventReceiver
 
     private List<ModelRenderer>? _outlines;
     private BulletPool? _bullets;
+    private bool _shownOnTop;
 
     public override string AttackAnimation => attackAnimation;
 
@@ -84,6 +85,7 @@ public class Human : Character, IAnimationEventReceiver
     {
         if (circle.IsAlive() && circle!.activeSelf)
             circle.transform.position = transform.position + new Vector3(0f, MarkerLift, 0f);
+        if (_shownOnTop != grabbed) ShowOnTop(grabbed);
 
         if (IsMerging) return;
 
@@ -107,6 +109,7 @@ public class Human : Character, IAnimationEventReceiver
         if (Input.IsTouchingUI() || Pause.IsPaused || grabbed || IsMerging || current_state == CharacterState.fainted)
             return;
         grabbed = true;
+        ShowOnTop(true);
         agent_record = agent is not null && agent.enabled;
         if (agent is not null) agent.enabled = false;
         for (int i = 0; i < roster.all_humans.Count; i++)
@@ -120,6 +123,7 @@ public class Human : Character, IAnimationEventReceiver
     {
         if (!grabbed) return;
         grabbed = false;
+        ShowOnTop(false);
         if (agent is not null) agent.enabled = agent_record;
 
         var partner = FindMergePartner();
@@ -257,6 +261,15 @@ public class Human : Character, IAnimationEventReceiver
             circle.transform.SetParent(transform, worldPositionStays: true);
             circle.transform.localScale = new Vector3(MarkerAttachedScale, MarkerAttachedScale, MarkerAttachedScale);
         }
+    }
+
+    /// <summary>The human in the player's hand is never hidden behind the others it passes.</summary>
+    private void ShowOnTop(bool on)
+    {
+        _shownOnTop = on;
+        var models = Outlines();
+        for (int i = 0; i < models.Count; i++)
+            if (models[i].IsAlive()) models[i].drawOnTop = on;
     }
 
     /// <summary>The human's own model renderers; the marker and the muzzle flash are not outlined.</summary>

@@ -110,6 +110,7 @@ public sealed partial class GameManager
         if (rect is not null) rect.screenPosition = new Vector2(screen.X, screen.Y);
         var text = label.text ?? label.GetComponent<Text>();
         if (text is not null) text.text = "+" + coinsToAdd.ToString(CultureInfo.InvariantCulture);
+        label.StandClearOfOthers();
     }
 
     private static bool IsEven(double whole) => Math.IEEERemainder(whole, 2.0) == 0;

@@ -20,8 +20,8 @@ public static class ExtrasBuilder
     public static readonly Vector2 StatisticsCardSize = new(480f, 740f);
     public const float StatRowHeight = 50f;
     public const float StatRowGap = 4f;
-    public static readonly Vector2 HelpCardSize = new(480f, 670f);
-    public const float HelpRowHeight = 46f;
+    public static readonly Vector2 HelpCardSize = new(480f, 740f);
+    public const float HelpRowHeight = 44f;
     public static readonly Vector2 ConfirmCardSize = new(440f, 360f);
     public static readonly Vector2 CardButtonSize = new(136f, 58f);
 
@@ -107,6 +107,7 @@ public static class ExtrasBuilder
             var mark = row.gameObject.AddComponent<StoreRowLevelMark>();
             mark.row = row;
             mark.badge = FindImage(row.transform, "LevelBadge");
+            if (row.videoButton is not null) TooltipText.On(row.videoButton.gameObject, "A crate of this level for free: watch a short video");
             return row;
         });
     }
@@ -366,7 +367,17 @@ public static class ExtrasBuilder
         if (store?.myPanel is not null) LabelByName(store.myPanel.transform, "CloseButton", "Close the store", PlayerAction.ClosePanel);
         var gm = ctx.Manager;
         if (gm?.new_human_popup?.contPanel is { } newHuman) LabelByName(newHuman.transform, "OkButton", "OK", PlayerAction.Confirm);
-        if (gm?.away_popup?.myPanel is { } away) LabelByName(away.transform, "CollectButton", "Collect the coins", PlayerAction.Confirm);
+        if (gm?.away_popup?.myPanel is { } away)
+        {
+            LabelByName(away.transform, "CollectButton", "Collect the coins", PlayerAction.Confirm);
+            LabelByName(away.transform, "DoubleButton", "Watch a short video and collect twice the coins", PlayerAction.WatchVideo);
+        }
+        if (gm?.accelerateButton is { } fast) TooltipText.On(fast, "Fast forward: a short video makes the whole game run faster for a while", PlayerAction.FastForward);
+        if (gm?.acceleratePanel is { } fastCard)
+        {
+            LabelByName(fastCard.transform, "WatchButton", "Watch the video; then the game runs faster for a while", PlayerAction.Confirm);
+            LabelByName(fastCard.transform, "CloseButton", "Close, no video", PlayerAction.ClosePanel);
+        }
     }
 
     private static void LabelByName(Transform root, string name, string text, PlayerAction action)

@@ -49,7 +49,7 @@ public static class GameSceneBuilder
         gm.zombie_spawns = CharacterTemplates.BuildZombieSpawns(ctx) ?? new();
         gm.canvas = ctx.Canvas.transform;
         gm.healthBarContainer = ctx.OverlayRoot;
-        gm.coinEarnContainer = ctx.OverlayRoot;
+        gm.coinEarnContainer = ctx.EarnedRoot ?? ctx.OverlayRoot;
         go.AddComponent<DebugKeys>().manager = gm;
 
         if (analytics is not null) ZAnalytics.Publisher = analytics;

@@ -212,7 +212,7 @@ public static class HudBuilder
     {
         if (ctx.Manager is null) return;
         ctx.Manager.prompt = new Template<Prompt>("Prompt", PromptRecipe);
-        ctx.Manager.coinEarnContainer = ctx.OverlayRoot;
+        ctx.Manager.coinEarnContainer = ctx.EarnedRoot ?? ctx.OverlayRoot;
         ctx.Manager.healthBarContainer = ctx.OverlayRoot;
         ctx.Manager.canvas = ctx.OverlayRoot;
     }

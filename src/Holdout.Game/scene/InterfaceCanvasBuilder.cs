@@ -2,7 +2,7 @@ using Holdout.Engine;
 
 namespace Holdout.Game;
 
-/// <summary>The interface canvas and its layers, back to front: overlays, main interface, pop-ups, tutorial, notifications, adverts.</summary>
+/// <summary>The interface canvas and its layers, back to front: overlays, main interface, coin labels, pop-ups, tutorial, notifications, adverts.</summary>
 public static class InterfaceCanvasBuilder
 {
     public const float MatchWidthOrHeight = 0.5f;
@@ -23,6 +23,7 @@ public static class InterfaceCanvasBuilder
         ctx.Canvas = canvas;
         ctx.OverlayRoot = Layer(world, "Overlay", go.transform);
         ctx.HudRoot = Layer(world, "Hud", go.transform);
+        ctx.EarnedRoot = Layer(world, "Earned", go.transform);
         ctx.PopupRoot = Layer(world, "Popup", go.transform);
         ctx.TutorialRoot = Layer(world, "Tutorial", go.transform);
         ctx.NotificationRoot = Layer(world, "Notification", go.transform);

@@ -21,6 +21,9 @@ public sealed class SceneContext
     /// <summary>The main interface (coins, wave bar, slots, buttons); hidden during the tutorial.</summary>
     public Transform HudRoot { get; set; } = null!;
 
+    /// <summary>The "+N" coin labels: over the main interface (the "DAY" banner never hides them), under the pop-ups.</summary>
+    public Transform EarnedRoot { get; set; } = null!;
+
     /// <summary>Pop-ups and panels above the main interface.</summary>
     public Transform PopupRoot { get; set; } = null!;
 

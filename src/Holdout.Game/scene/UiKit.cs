@@ -14,6 +14,10 @@ public static class UiKit
 
     // Palette: warm daylight field, dark slate panels, one bright accent for actions.
     public static readonly Color PanelDark = Color.FromHex(0x1E2733, 0.92f);
+    /// <summary>The card of a pop-up: fully opaque, so nothing of the field shows through its text.</summary>
+    public static readonly Color PanelSolid = Color.FromHex(0x1E2733);
+    /// <summary>The thin lighter edge round a pop-up's card, which lifts it off the shade.</summary>
+    public static readonly Color PanelRim = Color.FromHex(0x4A5A6E);
     public static readonly Color PanelLight = Color.FromHex(0xF4F1E8);
     public static readonly Color Accent = Color.FromHex(0xFFB627);
     public static readonly Color AccentDark = Color.FromHex(0xC7831A);

@@ -14,4 +14,6 @@ public enum PlayerAction
     ImportSave,
     FreshStart,
     Screenshot,
+    FastForward,
+    WatchVideo,
 }

@@ -29,7 +29,8 @@ public sealed class PlayerShortcuts : Component
         var dialog = ConfirmDialog.Of(World);
         // A question or one of the game's own pop-ups in front shades every button behind it, so
         // the keys of those buttons wait too.
-        bool asking = (dialog is not null && dialog.IsOpen) || GamePopUpShown();
+        bool questioned = (dialog is not null && dialog.IsOpen) || GamePopUpShown();
+        bool asking = questioned || AcceleratePopUpShown(Manager);
         switch (action)
         {
             case PlayerAction.ToggleHelp:
@@ -67,6 +68,18 @@ public sealed class PlayerShortcuts : Component
             case PlayerAction.FreshStart when ready && !asking:
                 SaveTransferFlow.Of(World)?.BeginFreshStart();
                 break;
+            // The offer's button opens its card and closes it again, and so does its key.
+            case PlayerAction.FastForward when ready && !questioned:
+                var gm = Manager;
+                if (gm is null) break;
+                bool offered = gm.accelerateButton is not null && gm.accelerateButton.activeInHierarchy;
+                if (!offered && !AcceleratePopUpShown(gm)) break;
+                if (!AcceleratePopUpShown(gm)) CloseCards(closeStore: true);
+                gm.OpenAcceleratePopUp();
+                break;
+            case PlayerAction.WatchVideo:
+                WatchOffered();
+                break;
         }
     }
 
@@ -83,15 +96,36 @@ public sealed class PlayerShortcuts : Component
         if (store.IsAlive() && store.IsOpen) { store.Close(); return; }
         if (CloseGamePopUp()) return;
         var gm = Manager;
-        if (gm is not null && gm.acceleratePopUp is not null && gm.acceleratePopUp.activeSelf) gm.OpenAcceleratePopUp();
+        if (AcceleratePopUpShown(gm)) gm!.OpenAcceleratePopUp();
     }
 
     private void ConfirmTop()
     {
         var dialog = ConfirmDialog.Of(World);
         if (dialog is not null && dialog.IsOpen) { dialog.Yes(); return; }
-        CloseGamePopUp();
+        if (CloseGamePopUp()) return;
+        // The fast-forward card's one button is its video.
+        var gm = Manager;
+        if (AcceleratePopUpShown(gm)) gm!.OnAccelerateButtonPressed();
     }
+
+    /// <summary>The video the card in front offers: the away reward's doubled coins, or the fast forward.</summary>
+    private void WatchOffered()
+    {
+        var dialog = ConfirmDialog.Of(World);
+        if (dialog is not null && dialog.IsOpen) return;
+        var gm = Manager;
+        if (AwayShown(gm))
+        {
+            var away = gm!.away_popup!;
+            if (away.rewarded_button is not null && away.rewarded_button.activeInHierarchy) away.GetRewardx2();
+            return;
+        }
+        if (AcceleratePopUpShown(gm)) gm!.OnAccelerateButtonPressed();
+    }
+
+    private static bool AcceleratePopUpShown(GameManager? gm) =>
+        gm is not null && gm.acceleratePopUp is not null && gm.acceleratePopUp.activeInHierarchy;
 
     /// <summary>The new-human card's OK, or the away reward's COLLECT: both simply take what they show.</summary>
     private bool CloseGamePopUp()
@@ -129,12 +163,12 @@ public sealed class PlayerShortcuts : Component
     }
 
     /// <summary>Only one of our cards or the store is shown at a time.</summary>
-    private void CloseCards(bool keepStatistics = false)
+    private void CloseCards(bool keepStatistics = false, bool closeStore = false)
     {
         HelpOverlay.Of(World)?.Close();
         if (!keepStatistics) StatisticsPanel.Of(World)?.Close();
         var store = Store.instance;
-        if (keepStatistics && store.IsAlive() && store.IsOpen) store.Close();
+        if ((keepStatistics || closeStore) && store.IsAlive() && store.IsOpen) store.Close();
     }
 
     private GameManager? Manager => manager.IsAlive() ? manager : GameManager.instance;

@@ -19,6 +19,8 @@ public static class ShortcutKeys
         new(PlayerAction.ToggleHelp, Key.F1, false, "F1 or ?", "These keys"),
         new(PlayerAction.ClosePanel, Key.Escape, false, "Esc", "Close the open panel"),
         new(PlayerAction.Confirm, Key.Enter, false, "Enter", "OK, collect, confirm"),
+        new(PlayerAction.FastForward, Key.F, false, "F", "Fast forward, when it is offered"),
+        new(PlayerAction.WatchVideo, Key.V, false, "V", "Watch the video the open card offers"),
         new(PlayerAction.ExportSave, Key.E, true, "Ctrl+E", "Export the game to a file"),
         new(PlayerAction.ImportSave, Key.I, true, "Ctrl+I", "Import a saved game"),
         new(PlayerAction.FreshStart, Key.N, true, "Ctrl+N", "Start a new game"),

@@ -13,6 +13,7 @@ internal sealed class PopupFrame
     // Design values shared by every pop-up: a quick pop with a little overshoot, fading in.
     public const float OpenCloseTime = 0.25f;
     public const float TitleHeight = 64f;
+    private const float RimWidth = 3f;
 
     private PopupFrame(RectTransform holder, OpenClosePanel panel, RectTransform card, Image shade)
     {
@@ -43,7 +44,12 @@ internal sealed class PopupFrame
 
         var shade = UiKit.ShadeLayer(world, "Shade", panelRect.transform);
 
-        var card = UiKit.Panel(world, "Card", panelRect.transform, UiKit.PanelDark).rectTransform;
+        var rim = UiKit.Panel(world, "CardRim", panelRect.transform, UiKit.PanelRim, UiKit.Corner + RimWidth);
+        rim.raycastTarget = false;
+        rim.rectTransform.AnchorAt(0.5f, 0.5f);
+        rim.rectTransform.sizeDelta = cardSize + new Vector2(2f * RimWidth, 2f * RimWidth);
+
+        var card = UiKit.Panel(world, "Card", panelRect.transform, UiKit.PanelSolid).rectTransform;
         card.AnchorAt(0.5f, 0.5f);
         card.sizeDelta = cardSize;
 

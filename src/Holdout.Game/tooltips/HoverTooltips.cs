@@ -106,10 +106,15 @@ public sealed class HoverTooltips : Component
                 }
                 var tip = t.gameObject.GetComponent<TooltipText>();
                 if (tip is not null && tip.isActiveAndEnabled) return tip;
+                // The video offer over a crate is made with each crate; it learns what to say the first time it is pointed at.
+                if (t.gameObject.GetComponent<CrateVideoButton>() is not null) return TooltipText.On(t.gameObject, TooltipTexts.CrateVideo);
             }
             // Any other widget hides what lies behind it.
             return null;
         }
+        // The bar's slots take no clicks (a drag passes over them to the field), so they are found by where they are.
+        var slotUnder = SlotAt(pointer);
+        if (slotUnder is not null) return SubjectOfSlot(slotUnder, out state);
         var cam = World.MainCamera;
         if (!cam.IsAlive()) return null;
         if (!World.Physics.Raycast(cam!.ScreenPointToRay(pointer), out var hit, RayLength, FieldMask)) return null;
@@ -129,10 +134,57 @@ public sealed class HoverTooltips : Component
         return null;
     }
 
+    private static Slot? SlotAt(System.Numerics.Vector2 pointer)
+    {
+        var bar = HumanSlots.instance;
+        if (!bar.IsAlive() || !bar.gameObject.activeInHierarchy) return null;
+        for (int i = 0; i < bar.SlotCount; i++)
+        {
+            var slot = bar.GetSlot(i);
+            if (!slot.IsAlive() || !slot.gameObject.activeInHierarchy) continue;
+            var rect = slot.GetComponent<RectTransform>();
+            if (rect is not null && rect.ContainsScreenPoint(pointer)) return slot;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A slot of the bar stands for what it shows: the bar lists the humans first, then the
+    /// crates, then the free slots, so a slot says what its human or its crate would say.
+    /// </summary>
+    private static object? SubjectOfSlot(Slot slot, out int state)
+    {
+        state = 0;
+        var bar = HumanSlots.instance;
+        int index = -1;
+        for (int i = 0; i < bar.SlotCount; i++)
+            if (ReferenceEquals(bar.GetSlot(i), slot)) { index = i; break; }
+        if (index < 0) return null;
+        var humans = Human.all_humans;
+        var boxes = HumanBox.allBoxes;
+        if (index < humans.Count)
+        {
+            var human = humans[index];
+            if (!human.IsAlive()) return null;
+            state = human.level * 2 + (human.current_state == CharacterState.fainted ? 1 : 0);
+            return human;
+        }
+        if (index - humans.Count < boxes.Count)
+        {
+            var box = boxes[index - humans.Count];
+            if (!box.IsAlive()) return null;
+            state = box.level * 4 + (int)box.type;
+            return box;
+        }
+        return slot;
+    }
+
     private static string TextOf(object subject)
     {
         switch (subject)
         {
+            case Slot:
+                return TooltipTexts.FreeSlot;
             case TooltipText tip:
                 return tip.Shown;
             case Human h:

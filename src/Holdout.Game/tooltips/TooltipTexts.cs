@@ -22,8 +22,12 @@ public static class TooltipTexts
     }
 
     public static string Crate(int level, BoxType type) => type == BoxType.random
-        ? "Crate: level ?\nIts level is rolled when you open it\nClick to open"
+        ? "Crate: level ?\nClick to roll its level; a video then opens it one higher"
         : "Crate: a level " + Shown(level) + " human\n" + (type == BoxType.purchase ? "Bought in the store\n" : "") + "Click to open";
+
+    public const string FreeSlot = "A free slot\nRoom for one more human or crate";
+
+    public const string CrateVideo = "Watch a short video: this crate opens one level higher";
 
     /// <summary>What a store row buys and, when it cannot, why.</summary>
     public static string StoreRow(int level, ShopItem.ShopItemState state, long price, long coins, bool freeSlot, int unlockBelow)

@@ -19,6 +19,12 @@ public sealed class TooltipView : Component
     /// <summary>Average glyph width of the interface font, as a share of its size (the regular weight of a wide sans serif).</summary>
     public const float GlyphWidth = 0.45f;
     public const float LineHeight = 1.18f;
+    /// <summary>
+    /// The least screen pixels per canvas unit the card is drawn at. The interface shrinks with a
+    /// small window, and the tooltip's small text would shrink past reading with it; the card
+    /// stays at this size and no larger than it needs.
+    /// </summary>
+    public const float MinScreenScale = 0.75f;
 
     public RectTransform? card;
     public Text? label;
@@ -53,16 +59,22 @@ public sealed class TooltipView : Component
     {
         float scale = canvas.IsAlive() ? canvas!.scaleFactor : 1f;
         if (scale <= 0f) scale = 1f;
+        float grow = GrowthAt(scale);
+        if (card!.transform.localScale.X != grow) card.transform.localScale = new Vector3(grow, grow, 1f);
+        var size = _size * grow;
         var area = World.ScreenSize / scale;
         var p = screenPoint / scale;
         float x = p.X + Offset.X;
         float y = p.Y + Offset.Y;
-        if (x + _size.X > area.X) x = p.X - Offset.X * 0.5f - _size.X;
-        if (y + _size.Y > area.Y) y = p.Y - Offset.Y * 0.5f - _size.Y;
-        x = Math.Clamp(x, 0f, MathF.Max(0f, area.X - _size.X));
-        y = Math.Clamp(y, 0f, MathF.Max(0f, area.Y - _size.Y));
-        card!.anchoredPosition = new Vector2(x, y);
+        if (x + size.X > area.X) x = p.X - Offset.X * 0.5f - size.X;
+        if (y + size.Y > area.Y) y = p.Y - Offset.Y * 0.5f - size.Y;
+        x = Math.Clamp(x, 0f, MathF.Max(0f, area.X - size.X));
+        y = Math.Clamp(y, 0f, MathF.Max(0f, area.Y - size.Y));
+        card.anchoredPosition = new Vector2(x, y);
     }
+
+    /// <summary>How much larger than the interface around it the card is drawn at a canvas scale: 1 down to <see cref="MinScreenScale"/>, more below it.</summary>
+    public static float GrowthAt(float canvasScale) => canvasScale >= MinScreenScale || canvasScale <= 0f ? 1f : MinScreenScale / canvasScale;
 
     /// <summary>
     /// The card's size for a text: the longest line decides the width (up to a limit), wrapped

@@ -21,6 +21,8 @@ public sealed class ExtrasPlayThroughTests
     // The statistics card's slate, and the tooltip's darker one, as the screenshots show them.
     private static readonly (float r, float g, float b) CardSlate = (0x1E / 255f, 0x27 / 255f, 0x33 / 255f);
     private static readonly (float r, float g, float b) TooltipSlate = (0x12 / 255f, 0x18 / 255f, 0x20 / 255f);
+    // The light key caps down the left of the keys card.
+    private static readonly (float r, float g, float b) KeyCap = (0xE9 / 255f, 0xE4 / 255f, 0xD6 / 255f);
 
     private readonly ITestOutputHelper _log;
 
@@ -68,6 +70,23 @@ public sealed class ExtrasPlayThroughTests
         _ = shots.TakeUntil(s => !cardSpot.IsShownIn(s), StepLimit)
             ?? throw new TimeoutException("Escape did not close the statistics card.");
 
+        // The keys card, from F1: its key caps down the card's left side; Escape closes it.
+        var caps = new ButtonSwatch[5];
+        for (int k = 0; k < caps.Length; k++)
+        {
+            var cap = new Vector2(size.X / 2f - 200f * scale, size.Y / 2f + (-370f + 90f + 44f * k) * scale);
+            caps[k] = new ButtonSwatch(cap, KeyCap.r, KeyCap.g, KeyCap.b);
+        }
+        bool CapsShown(Support.PngImage s) => Array.FindAll(caps, c => c.IsShownIn(s, 24f)).Length >= 3;
+        Assert.False(CapsShown(field), "the field already looks like the keys card: " + caps[0].Describe(field));
+        window.Key("F1");
+        var help = shots.TakeUntil(CapsShown, StepLimit)
+            ?? throw new TimeoutException("F1 did not show the keys card: " + caps[0].Describe(shots.Take(StepLimit)));
+        shots.Keep("help", help);
+        window.Key("Escape");
+        _ = shots.TakeUntil(s => !CapsShown(s), StepLimit)
+            ?? throw new TimeoutException("Escape did not close the keys card.");
+
         // A tooltip: the pointer rests on the statistics button, and the card appears beside it.
         var button = new Vector2(size.X - 46f * scale, 136f * scale);
         // Down a line left of the side buttons, through the card and past its text: some spot there
@@ -94,6 +113,13 @@ public sealed class ExtrasPlayThroughTests
         var export = ReadSave(exported[0]);
         Assert.Equal(1, export.ints.GetValueOrDefault("TUTORIAL_COMPLETED_SAVE"));
         Assert.Equal("3,3,2", export.strings.GetValueOrDefault("SAVE_HUMANS"));
+        // The lifetime figures go with the game, under keys of their own: this save was on its
+        // third day and kept no figures yet, so the days won start from its day (a day may have
+        // been won since), and its best human is level 3 (0-based).
+        long daysWon = Figure(export.strings, "STATS_DAYS_WON");
+        Assert.True(daysWon >= 2, $"days won {daysWon}");
+        Assert.True(Figure(export.strings, "STATS_BEST_LEVEL") >= 3);
+        Assert.True(Figure(export.strings, "STATS_PLAY_SECONDS") >= 1);
 
         // A new game: asked twice, then the save starts over, and the old one is kept.
         window.Key("ctrl+n");
@@ -113,6 +139,7 @@ public sealed class ExtrasPlayThroughTests
         window.Key("Return");
         var back = SaveSnapshot.WaitFor(profile, "the imported game", s => s.Int("TUTORIAL_COMPLETED_SAVE") == 1, StepLimit);
         Assert.Equal(export.strings.GetValueOrDefault("SAVE_COINS_LONG"), back.String("SAVE_COINS_LONG"));
+        Assert.True(long.Parse(back.String("STATS_DAYS_WON") ?? "0", CultureInfo.InvariantCulture) >= daysWon, "the figures did not come back with the game");
         Assert.Equal(2, WaitForFiles(Path.Combine(profile, "backups"), 2).Length);
         Thread.Sleep(1200);
         var imported = shots.Take(StepLimit);
@@ -170,6 +197,9 @@ public sealed class ExtrasPlayThroughTests
             + "\"SAVE_HUMANS\":\"3,3,2\",\"SAVE_COINS_LONG\":\"5000\",\"TIME_SAVE_KEY\":\""
             + stamp.ToString(CultureInfo.InvariantCulture) + "\"}}");
     }
+
+    private static long Figure(Dictionary<string, string> strings, string key) =>
+        long.TryParse(strings.GetValueOrDefault(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) ? v : -1;
 
     private static string[] WaitForFiles(string folder, int count)
     {

@@ -139,7 +139,9 @@ public sealed class WindowShots
         int most = 0;
         foreach (var c in counts.Values) most = Math.Max(most, c);
         if (counts.Count < 500) return $"only {counts.Count} distinct colours";
-        if (most > total / 3) return $"one colour covers {most} of {total} sampled pixels";
+        // A pop-up's solid card can fill a third of the window; a window that shows nothing is one
+        // colour nearly all over.
+        if (most > total / 2) return $"one colour covers {most} of {total} sampled pixels";
         return null;
     }
 }

@@ -78,6 +78,9 @@ public class HumanTests
         foreach (var (h, lit) in new[] { (a, true), (b, true), (c, false) })
         {
             Assert.Equal(lit ? h.outline_active : h.outline_inactive, h.GetComponentInChildrenModel().outlineColor);
+            // Only the held one is drawn in front of the rest; its marker stays on the ground.
+            Assert.Equal(h == a, h.GetComponentInChildrenModel().drawOnTop);
+            Assert.False(h.circle!.GetComponentInChildren<ModelRenderer>(includeInactive: true)?.drawOnTop ?? false);
             Assert.Equal(lit, h.circle!.activeSelf);
             Assert.Equal(lit, h.circle.transform.parent is null);
         }
@@ -90,6 +93,7 @@ public class HumanTests
         foreach (var h in new[] { a, b, c })
         {
             Assert.Equal(h.outline_inactive, h.GetComponentInChildrenModel().outlineColor);
+            Assert.False(h.GetComponentInChildrenModel().drawOnTop);
             Assert.False(h.circle!.activeSelf);
             Assert.Same(h.transform, h.circle.transform.parent);
             Assert.Equal(new Vector3(0.8f), h.circle.transform.localScale);

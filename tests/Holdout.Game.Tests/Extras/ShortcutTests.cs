@@ -103,9 +103,68 @@ public class ShortcutTests
     }
 
     [Fact]
+    public void F_opens_and_closes_the_fast_forward_offer_and_enter_asks_for_its_video()
+    {
+        var ads = new Ads.ScriptedAdSdk { IsVideoRewardLoaded = true };
+        using var f = new GameFixture(completedTutorial: true, ads: ads);
+        f.Run(1.5f);
+        var card = f.Manager.acceleratePopUp!;
+        Assert.True(f.Manager.accelerateButton!.activeInHierarchy);
+
+        Tap(f, Key.S);
+        Tap(f, Key.F);
+        Assert.True(card.activeInHierarchy);
+        Assert.False(Game.Store.instance.IsOpen);   // one card at a time
+        Tap(f, Key.S);
+        Assert.False(Game.Store.instance.IsOpen);   // the card in front shades the store button
+        Tap(f, Key.F);
+        f.Run(0.5f);
+        Assert.False(card.activeInHierarchy);
+
+        Tap(f, Key.F);
+        Tap(f, Key.Escape);
+        f.Run(0.5f);
+        Assert.False(card.activeInHierarchy);
+        Assert.Equal(0, ads.VideoRequests);
+
+        Tap(f, Key.F);
+        Tap(f, Key.Enter);
+        Assert.Equal(1, ads.VideoRequests);
+    }
+
+    [Fact]
+    public void Without_a_video_to_pay_for_it_F_does_nothing()
+    {
+        using var f = new GameFixture(completedTutorial: true, ads: new Ads.ScriptedAdSdk { IsVideoRewardLoaded = false });
+        f.Run(1.5f);
+        Tap(f, Key.F);
+        Assert.False(f.Manager.acceleratePopUp!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void V_takes_the_away_reward_doubled_by_a_video()
+    {
+        var ads = new Ads.ScriptedAdSdk { IsVideoRewardLoaded = true };
+        var store = new MemoryPreferenceStore();
+        store.SetString(SaveSystem.HUMANS_KEY, "2,2");
+        var f = new GameFixture(completedTutorial: true, store: store, ads: ads);
+        SaveSystem.SetTime(SaveSystem.TIME_SAVE_KEY, f.UtcNow);
+        f.UtcNow = f.UtcNow.AddMinutes(60);
+        f.Reload();
+        f.Run(0.5f);
+        var away = f.Manager.away_popup!;
+        Assert.True(away.RewardPending);
+        Tap(f, Key.F);
+        Assert.False(f.Manager.acceleratePopUp!.activeInHierarchy);   // the away card is in front
+        Tap(f, Key.V);
+        Assert.Equal(1, ads.VideoRequests);
+        f.Dispose();
+    }
+
+    [Fact]
     public void Player_keys_and_debug_keys_never_share_a_key()
     {
-        Key[] debug = { Key.H, Key.Minus, Key.Equals, Key.Digit0, Key.Digit1, Key.Digit2, Key.Digit3, Key.G, Key.P, Key.F3 };
+        Key[] debug = { Key.H, Key.Minus, Key.Equals, Key.Digit0, Key.Digit1, Key.Digit2, Key.Digit3, Key.G, Key.P, Key.F3, Key.F8, Key.F9 };
         var seen = new HashSet<(Key, bool)>();
         foreach (var e in ShortcutKeys.All)
         {

@@ -59,6 +59,76 @@ public class TooltipTests
         f.Run(0.2f);
     }
 
+    /// <summary>
+    /// Every button the scene holds says what it does when the pointer rests on it, the video
+    /// offers included. A shade behind a card closes it but is no button to the player, and a
+    /// store row speaks for the buttons on it.
+    /// </summary>
+    [Fact]
+    public void Every_button_of_the_scene_has_a_tooltip()
+    {
+        using var f = new GameFixture(completedTutorial: true, ads: new Ads.ScriptedAdSdk { IsVideoRewardLoaded = true });
+        f.Run(0.5f);
+        var buttons = new List<Button>();
+        f.World.Scene.FindObjectsOfType(buttons, includeInactive: true);
+        Assert.NotEmpty(buttons);
+        var silent = new List<string>();
+        foreach (var b in buttons)
+        {
+            var go = b.gameObject;
+            if (go.name == "Shade" || go.GetComponent<TooltipText>() is not null) continue;
+            if (go.GetComponentInParent<ShopItem>() is not null || go.GetComponent<CrateVideoButton>() is not null) continue;
+            silent.Add(go.name);
+        }
+        Assert.Empty(silent);
+    }
+
+    /// <summary>The offers that need a video name their keys; the keys named are the ones the keys card lists.</summary>
+    [Theory]
+    [InlineData("AccelerateButton", "Key: F")]
+    [InlineData("WatchButton", "Key: Enter")]
+    [InlineData("DoubleButton", "Key: V")]
+    [InlineData("CollectButton", "Key: Enter")]
+    [InlineData("StatisticsButton", "Key: Tab")]
+    [InlineData("HelpButton", "Key: F1 or ?")]
+    public void The_video_offers_and_the_side_buttons_name_their_keys(string button, string key)
+    {
+        using var f = new GameFixture(completedTutorial: true, ads: new Ads.ScriptedAdSdk { IsVideoRewardLoaded = true });
+        f.Run(0.5f);
+        var tips = new List<TooltipText>();
+        f.World.Scene.FindObjectsOfType(tips, includeInactive: true);
+        var tip = tips.Find(t => t.gameObject.name == button);
+        Assert.NotNull(tip);
+        Assert.EndsWith(key, tip!.Shown, StringComparison.Ordinal);
+    }
+
+    /// <summary>A slot of the bar says what the human or crate it stands for would say, and a free one that it is free.</summary>
+    [Fact]
+    public void Resting_on_a_slot_tells_its_human_its_crate_or_that_it_is_free()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(SaveSystem.HUMANS_KEY, "3");
+        store.SetString(SaveSystem.BOXES_KEY, "1");
+        store.SetString(SaveSystem.BOXES_TYPES_KEY, "0");
+        using var f = new GameFixture(completedTutorial: true, store: store);
+        f.Run(0.5f);
+        var bar = HumanSlots.instance;
+        Assert.True(bar.SlotCount >= 3, "slots: " + bar.SlotCount);
+
+        string RestOn(int index)
+        {
+            f.World.Input.MoveTo(new Vector2(-50f, -50f));
+            f.Run(0.2f);
+            f.World.Input.MoveTo(CentreOf(bar.GetSlot(index).gameObject));
+            f.Run(0.5f);
+            return Shown(f);
+        }
+
+        Assert.StartsWith("Level 4 human", RestOn(0), StringComparison.Ordinal);
+        Assert.StartsWith("Crate: a level 2 human", RestOn(1), StringComparison.Ordinal);
+        Assert.Equal(TooltipTexts.FreeSlot, RestOn(2));
+    }
+
     [Theory]
     [InlineData(0, BoxType.normal, "a level 1 human")]
     [InlineData(4, BoxType.purchase, "Bought in the store")]
@@ -73,6 +143,27 @@ public class TooltipTests
     [InlineData(ShopItem.ShopItemState.Unlocked, true, "Buys a level 3 crate for 1.2K coins")]
     public void A_store_row_tells_what_it_buys_and_why_it_cannot(ShopItem.ShopItemState state, bool freeSlot, string expected) =>
         Assert.Contains(expected, TooltipTexts.StoreRow(2, state, 1250, 1000, freeSlot, 2), StringComparison.Ordinal);
+
+    /// <summary>
+    /// In a small window the interface shrinks with it, but the card's text stays readable: it is
+    /// drawn at no less than its least scale, and still keeps inside the screen.
+    /// </summary>
+    [Theory]
+    [InlineData(540f, 960f, 1f)]
+    [InlineData(270f, 480f, 0.75f)]
+    [InlineData(1080f, 1920f, 2f)]
+    public void The_card_stays_readable_in_a_small_window_and_inside_it(float width, float height, float leastScale)
+    {
+        using var f = new GameFixture(completedTutorial: true);
+        f.World.ScreenSize = new Vector2(width, height);
+        f.Run(0.5f);
+        var view = f.World.Scene.FindObjectOfType<TooltipView>()!;
+        view.Show("Free crate: fills by itself, faster as you click it\nKey: Space", new Vector2(width * 0.5f, height * 0.8f));
+        var r = view.card!.ScreenRect;
+        float drawnAt = view.label!.rectTransform.ScreenScale;
+        Assert.True(drawnAt >= leastScale - 0.01f, $"text drawn at {drawnAt:F2} of its size");
+        Assert.True(r.x >= 0 && r.y >= 0 && r.x + r.width <= width + 0.5f && r.y + r.height <= height + 0.5f, $"card at {r.x},{r.y} {r.width}x{r.height}");
+    }
 
     [Fact]
     public void The_card_keeps_inside_the_screen_near_its_edges()
