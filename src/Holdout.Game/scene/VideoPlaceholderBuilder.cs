@@ -73,6 +73,7 @@ public static class VideoPlaceholderBuilder
         AdPlaceholderKit.Place(frame.rectTransform, new Vector2(Width * 0.5f, FrameTop + FrameHeight * 0.5f), new Vector2(Width, FrameHeight));
         var poster = AdPlaceholderKit.Poster(world, frame.transform, new Vector2(Width, FrameHeight), 16f);
         poster.Stretch();
+        poster.gameObject.AddComponent<AdPosterMotion>().playback = playback;
 
         // What shows only while the video plays: the "video" chip on the frame and the reward still to come.
         var playing = UiKit.Rect(world, "Playing", page);

@@ -69,6 +69,26 @@ public sealed class PlaceholderAdvertTests
     }
 
     [Fact]
+    public void The_video_s_picture_moves_in_real_time_while_it_plays_and_holds_its_last_frame_at_the_end()
+    {
+        using var f = new PlaceholderField(length: 2f);
+        f.Network.ShowRewardedAd(PlaceholderField.Video);
+        var video = (VideoRewardDummy)f.Screen.Current!;
+        var motion = video.gameObject.GetComponentInChildren<AdPosterMotion>()!;
+        f.Run(0.1f);
+        float early = motion.CloudDrift;
+        f.Run(1f);
+        Assert.True(PauseManager.IsPaused);
+        Assert.NotEqual(early, motion.CloudDrift, 1);
+
+        f.Run(1.2f);
+        Assert.True(video.Rewarded);
+        float last = motion.CloudDrift;
+        f.Run(1f);
+        Assert.Equal(last, motion.CloudDrift);
+    }
+
+    [Fact]
     public void A_video_skipped_before_its_end_is_hidden_without_a_reward()
     {
         using var f = new PlaceholderField();

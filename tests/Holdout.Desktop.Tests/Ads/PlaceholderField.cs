@@ -16,7 +16,8 @@ public sealed class PlaceholderField : IDisposable
     public const string Break = "break-unit";
     public const float Frame = 1f / 60f;
 
-    public PlaceholderField(float? length = null)
+    /// <param name="start">Whether the network is started and both units loaded before the test begins.</param>
+    public PlaceholderField(float? length = null, bool start = true, ConsentDialogState consent = ConsentDialogState.DoesNotApply)
     {
         GameStatics.ResetAll();
         World = new World(new MemoryPreferenceStore(), 5) { ScreenSize = new Vector2(540, 960) };
@@ -29,12 +30,13 @@ public sealed class PlaceholderField : IDisposable
         var canvas = World.CreateObject("GameCanvas").AddComponent<Canvas>();
         canvas.referenceResolution = UiKit.ReferenceResolution;
         canvas.gameObject.AddComponent<RectTransform>().Stretch();
+        Canvas = canvas.transform;
         GameButton = UiKit.Button(World, "GameButton", canvas.transform, "game");
         GameButton.GetComponent<RectTransform>()!.Stretch();
         GameButton.onClick += () => GameClicks++;
 
         Screen = new PlaceholderAdScreen(World, length);
-        Network = new LocalAdNetwork(new LocalAdNetworkSettings { LatencySeconds = 0.2, FailRate = 0, Seed = 2 }, new WorldAdClock(World), Screen);
+        Network = new LocalAdNetwork(new LocalAdNetworkSettings { LatencySeconds = 0.2, FailRate = 0, Seed = 2, ConsentDialog = consent }, new WorldAdClock(World), Screen);
         World.CreateObject("LocalAdNetwork").AddComponent<LocalAdNetworkPump>().Network = Network;
         Log = new List<string>();
         Network.InterstitialDisplayed += (_, _) => Log.Add("displayed");
@@ -46,6 +48,7 @@ public sealed class PlaceholderField : IDisposable
         Network.RewardedAdDisplayFailed += (_, _, _) => Log.Add("display failed");
         Network.RewardedAdClicked += (_, _) => Log.Add("clicked");
 
+        if (!start) return;
         Network.InitializeSdk();
         Run(0.5f);
         Network.LoadInterstitial(Break);
@@ -56,6 +59,8 @@ public sealed class PlaceholderField : IDisposable
     public World World { get; }
     public LocalAdNetwork Network { get; }
     public PlaceholderAdScreen Screen { get; }
+    /// <summary>The game's interface layer, under which a test may build more.</summary>
+    public Transform Canvas { get; }
     public Button GameButton { get; }
     public int GameClicks { get; private set; }
     public List<string> Log { get; }

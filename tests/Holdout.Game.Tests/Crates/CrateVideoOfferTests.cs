@@ -49,8 +49,12 @@ public sealed class CrateVideoOfferTests
         box.onFinishSpawn += h => made = h;
 
         _sdk.IsVideoRewardLoaded = false; // shown elsewhere, or expired
+        int facadeOutcomes = 0;
+        AdManager.OnVideoRewardFailed += () => facadeOutcomes++;
+        AdManager.OnVideoRewardClosed += _ => facadeOutcomes++;
         box.OnVideoRewardButtonPressed();
         Assert.Equal(0, _sdk.VideoRequests);
+        Assert.Equal(0, facadeOutcomes); // the facade was not asked at all
         Assert.Equal(1f, game.World.Audio.ListenerVolume);
         game.Step(2);
 
