@@ -3,13 +3,11 @@ using Holdout.Game;
 
 namespace Holdout.Game.Tests;
 
-/// <summary>A fresh world with the game's statics reset, for tests that build only the pieces they need.</summary>
+/// <summary>A fresh world, for tests that build only the pieces they need.</summary>
 public static class BareWorld
 {
     public static World Create(int seed = 1, IPreferenceStore? prefs = null)
     {
-        var world = new World(prefs ?? new MemoryPreferenceStore(), seed);
-        GameStatics.ResetAll();
-        return world;
+        return new World(prefs ?? new MemoryPreferenceStore(), seed);
     }
 }

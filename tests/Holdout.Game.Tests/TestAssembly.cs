@@ -1,2 +1,10 @@
-// The game keeps static registries and singletons (one world at a time), so its tests run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+namespace Holdout.Game.Tests;
+
+// Every game world keeps its own state, so the test classes run side by side. The few that
+// install the host's platform services (one set per process, read by every world that starts)
+// run alone, after the others.
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class HostPlatformServices
+{
+    public const string Name = "Host platform services";
+}

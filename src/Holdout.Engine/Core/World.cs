@@ -14,6 +14,10 @@ public sealed class World : IDisposable
 
     private readonly List<Routine> _routines = new();
 
+    // The services this world made itself (Service<T>) and must end with it; what a host
+    // registers stays the host's.
+    private readonly List<IDisposable> _ownedServices = new();
+
     public World(IPreferenceStore? prefs = null, int seed = 1)
     {
         s_current.Value = this;
@@ -50,6 +54,7 @@ public sealed class World : IDisposable
         if (s is not null) return s;
         s = T.Create(this);
         Services.Register(s);
+        if (s is IDisposable owned) _ownedServices.Add(owned);
         return s;
     }
 
@@ -151,10 +156,15 @@ public sealed class World : IDisposable
         _routines.RemoveAll(static r => !r.IsRunning);
     }
 
-    /// <summary>Ends the world: every object is destroyed and the store is written synchronously.</summary>
+    /// <summary>
+    /// Ends the world: every object is destroyed, the services that hold on to something outside
+    /// the world (the services it made) let go of it, and the store is written synchronously.
+    /// </summary>
     public void Dispose()
     {
         Scene.DestroyAllNow();
+        for (int i = _ownedServices.Count - 1; i >= 0; i--) _ownedServices[i].Dispose();
+        _ownedServices.Clear();
         Prefs.FlushNow();
     }
 }

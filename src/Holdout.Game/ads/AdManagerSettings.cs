@@ -3,9 +3,8 @@ using Holdout.Engine;
 namespace Holdout.Game;
 
 /// <summary>Settings of the ad facade.</summary>
-public sealed class AdManagerSettings
+public sealed class AdManagerSettings : IWorldService<AdManagerSettings>
 {
-    private static AdManagerSettings? _instance;
 
     /// <summary>No gameplay interstitial until the unscaled time exceeds this (seconds).</summary>
     public float firstInterstitialCooldown;
@@ -22,10 +21,17 @@ public sealed class AdManagerSettings
     /// <summary>Rewarded-video availability to pretend when placeholders stand in for a network.</summary>
     public bool isRewardedAvaibleDummy;
 
-    public static AdManagerSettings Instance => _instance ??= new AdManagerSettings();
+    /// <summary>The running world's settings; a new default asset when none was registered.</summary>
+    public static AdManagerSettings Instance => Of(World.Current);
 
-    /// <summary>Registers this asset as the one the facade reads.</summary>
-    public void Register() => _instance = this;
+    /// <summary>The settings of <paramref name="world"/>; a new default asset when none was registered.</summary>
+    public static AdManagerSettings Of(World world) => world.Service<AdManagerSettings>();
 
-    internal static void ResetStatics() => _instance = null;
+    public static AdManagerSettings Create(World world) => new();
+
+    /// <summary>Registers this asset as the one the running world's facade reads.</summary>
+    public void Register() => Register(World.Current);
+
+    /// <summary>Registers this asset as the one the facade of <paramref name="world"/> reads.</summary>
+    public void Register(World world) => world.Services.Register(this);
 }

@@ -16,9 +16,9 @@ public sealed class InterstitialDummy : Component
     /// <summary>Ended as a failure; raised before the object goes.</summary>
     public event InterstitialEv? OnFailed;
 
-    protected override void OnEnable() => PauseManager.AddPauser();
+    protected override void OnEnable() => World.Service<PauseState>().AddPauser();
 
-    protected override void OnDisable() => PauseManager.RemovePauser();
+    protected override void OnDisable() => World.Service<PauseState>().RemovePauser();
 
     /// <summary>The close button.</summary>
     public void Close()

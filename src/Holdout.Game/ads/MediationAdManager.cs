@@ -1,292 +1,136 @@
 using System.Collections;
-using System.Globalization;
 using Holdout.Engine;
 
 namespace Holdout.Game;
 
 /// <summary>
-/// The game's own layer over the ad-mediation SDK: it starts the SDK before the first scene,
-/// keeps one interstitial loaded under the pacing policy (start-up cooldown, cooldowns after each
-/// interstitial and after each paid video, pre-load window, back-off retries), counts dismissed
-/// interstitials across runs and republishes the SDK's notifications as its own events.
-/// This file holds the start-up and the interstitials; the rewarded half is beside it.
+/// The game's own layer over the ad-mediation SDK. The state is the running world's
+/// (<see cref="MediationAdService"/>, where the pacing policy is written); these members forward to it.
 /// </summary>
-/// <remarks>
-/// Everything runs on the main loop. The SDK is asked only through <see cref="IAdMediationSdk"/>;
-/// its notifications come on later frames. State is per world: a new game world starts it fresh
-/// (except <see cref="TotalInterstitials"/>, which lives in the preference store).
-/// </remarks>
-public static partial class MediationAdManager
+public static class MediationAdManager
 {
     public const string TotalInterstitialsKey = "ADS_TotalInterstitialsKey";
     public const string InterstitialClosedEventPrefix = "ADS_InterstitialClosed_";
 
-    /// <summary>Both pacing timestamps start this far back, so only the start-up cooldown holds the first interstitial.</summary>
-    private const float LongAgo = -1000f;
+    private static MediationAdService S => World.Current.Service<MediationAdService>();
 
-    /// <summary>Unscaled time at which the last interstitial was dismissed.</summary>
-    public static float lastInterstitialAd = LongAgo;
+    public static float lastInterstitialAd { get => S.lastInterstitialAd; set => S.lastInterstitialAd = value; }
 
-    /// <summary>Unscaled time at which the last rewarded video that paid its reward was dismissed.</summary>
-    public static float lastVideoRewardrewarded = LongAgo;
+    public static float lastVideoRewardrewarded { get => S.lastVideoRewardrewarded; set => S.lastVideoRewardrewarded = value; }
 
-    /// <summary>Interstitial load failures since the last successful load (counted only with reload after failure).</summary>
-    public static int retryAttempt;
+    public static int retryAttempt { get => S.retryAttempt; set => S.retryAttempt = value; }
 
-    private static bool m_loadingInterstitial;
-    private static bool m_isShowingInterstitial;
+    public static MediationAdUpdater? currentUpdater { get => S.currentUpdater; set => S.currentUpdater = value; }
 
-    /// <summary>The pre-load object, when the load window made one.</summary>
-    public static MediationAdUpdater? currentUpdater;
+    public static event Action? OnInterstitialAdLoadedEvent { add => S.OnInterstitialAdLoadedEvent += value; remove => S.OnInterstitialAdLoadedEvent -= value; }
 
-    private static bool consentDialongStateAppliesCached;
+    public static event Action? OnInterstitialAdFailedToLoadEvent { add => S.OnInterstitialAdFailedToLoadEvent += value; remove => S.OnInterstitialAdFailedToLoadEvent -= value; }
 
-    private static IAdMediationSdk sdk = new NoAdMediationSdk();
-    private static bool started;
-    private static bool sdkInitialized;
+    public static event Action? OnInterstitialAdFailedToShowEvent { add => S.OnInterstitialAdFailedToShowEvent += value; remove => S.OnInterstitialAdFailedToShowEvent -= value; }
 
-    // Cached once so subscribing and unsubscribing never allocates a new delegate.
-    private static readonly Action<MediationSdkConfiguration> SdkInitializedRelay = HandleSdkInitialized;
-    private static readonly Action<string, MediationAdInfo> InterstitialLoadedRelay = HandleInterstitialLoadedEvent;
-    private static readonly Action<string, MediationErrorInfo> InterstitialFailedRelay = HandleInterstitialFailedEvent;
-    private static readonly Action<string, MediationErrorInfo, MediationAdInfo> InterstitialFailedToDisplayRelay = HandleInterstitialFailedToDisplayEvent;
-    private static readonly Action<string, MediationAdInfo> InterstitialDisplayedRelay = HandleInterstitialDisplayedEvent;
-    private static readonly Action<string, MediationAdInfo> InterstitialDismissedRelay = HandleInterstitialDismissedEvent;
+    public static event Action? OnInterstitialAdClosedEvent { add => S.OnInterstitialAdClosedEvent += value; remove => S.OnInterstitialAdClosedEvent -= value; }
 
-    public static event Action? OnInterstitialAdLoadedEvent;
-    public static event Action? OnInterstitialAdFailedToLoadEvent;
-    public static event Action? OnInterstitialAdFailedToShowEvent;
-    public static event Action? OnInterstitialAdClosedEvent;
+    public static IAdMediationSdk Sdk => S.Sdk;
 
-    /// <summary>The SDK the manager talks to (none until started).</summary>
-    public static IAdMediationSdk Sdk => sdk;
+    public static bool IsSdkInitialized => S.IsSdkInitialized;
 
-    /// <summary>Whether the SDK has reported that it is initialised.</summary>
-    public static bool IsSdkInitialized => sdkInitialized;
-
-    private static MediationAdSettings Settings => MediationAdSettings.Instance;
-
-    private static float Now => World.Current.Time.unscaledTime;
-
-    /// <summary>
-    /// Starts the SDK, once per world, before the first scene is built (an engine start-up hook).
-    /// The SDK is the one the world carries in its services, else the one the host installed,
-    /// else none.
-    /// </summary>
+    /// <summary>Starts the running world's SDK, before its first scene is built.</summary>
     [StartupHook(StartupStage.BeforeSceneLoad)]
-    public static void Initialize()
-    {
-        if (started) return;
-        started = true;
-        sdk = World.Current.Services.Get<IAdMediationSdk>() ?? PlatformServices.AdMediationSdk ?? new NoAdMediationSdk();
-        var settings = Settings;
+    public static void Initialize() => S.Initialize();
 
-        sdk.SdkInitialized -= SdkInitializedRelay;
-        sdk.SdkInitialized += SdkInitializedRelay;
-        if (settings.LoadTestIds) sdk.SetTestDeviceAdvertisingIdentifiers(ToArray(settings.TestIds));
-        sdk.SetSdkKey(settings.SdkKey);
-        sdk.InitializeSdk();
-    }
+    public static void HandleInitCompleteAction() => S.HandleInitCompleteAction();
 
-    private static void HandleSdkInitialized(MediationSdkConfiguration configuration)
-    {
-        // A second report would subscribe and create everything again.
-        if (sdkInitialized) return;
-        sdkInitialized = true;
-        if (configuration.ConsentDialogState == ConsentDialogState.Applies) consentDialongStateAppliesCached = true;
-        HandleInitCompleteAction();
-    }
+    public static void InitializeInterstitialAds() => S.InitializeInterstitialAds();
 
-    public static void HandleInitCompleteAction()
-    {
-        InitializeInterstitialAds();
-        InitializeRewardedAds();
-        InitializeBannerAds();
-    }
+    public static string interstitialAdUnitId => S.interstitialAdUnitId;
 
-    public static void InitializeInterstitialAds()
-    {
-        sdk.InterstitialLoaded -= InterstitialLoadedRelay;
-        sdk.InterstitialLoadFailed -= InterstitialFailedRelay;
-        sdk.InterstitialDisplayFailed -= InterstitialFailedToDisplayRelay;
-        sdk.InterstitialDisplayed -= InterstitialDisplayedRelay;
-        sdk.InterstitialHidden -= InterstitialDismissedRelay;
-        sdk.InterstitialLoaded += InterstitialLoadedRelay;
-        sdk.InterstitialLoadFailed += InterstitialFailedRelay;
-        sdk.InterstitialDisplayFailed += InterstitialFailedToDisplayRelay;
-        sdk.InterstitialDisplayed += InterstitialDisplayedRelay;
-        sdk.InterstitialHidden += InterstitialDismissedRelay;
+    public static bool IsInterstitialLoaded() => S.IsInterstitialLoaded();
 
-        var settings = Settings;
-        float window = settings.m_InterstitalLoadTimeWindow_conf;
-        if (settings.m_AutoLoadAdsOnStartup && window <= 0f)
-        {
-            LoadInterstitial();
-            return;
-        }
-        if (window > 0f)
-        {
-            var host = World.Current.CreateObject(MediationAdUpdater.ObjectName);
-            currentUpdater = host.AddComponent<MediationAdUpdater>();
-        }
-    }
+    public static float TimeToNextInterstitial => S.TimeToNextInterstitial;
 
-    public static string interstitialAdUnitId => Settings.m_InterstitialAdUnitID_Android;
+    public static bool InterstitialOnCooldown => S.InterstitialOnCooldown;
 
-    public static bool IsInterstitialLoaded() => sdk.IsInterstitialReady(interstitialAdUnitId);
+    public static bool CanShowInterstitial => S.CanShowInterstitial;
 
-    /// <summary>Seconds until both cooldowns have run out; negative once they have.</summary>
-    public static float TimeToNextInterstitial
-    {
-        get
-        {
-            var settings = Settings;
-            return MathF.Max(lastVideoRewardrewarded + settings.InterstitialCooldownOnRewarded_conf,
-                lastInterstitialAd + settings.InterstitialCooldownOnInterstitial_conf) - Now;
-        }
-    }
+    public static bool LoadingInterstitial => S.LoadingInterstitial;
 
-    public static bool InterstitialOnCooldown =>
-        Now < (float)Settings.InterstitialInitialCooldown_conf || TimeToNextInterstitial > 0f;
+    public static bool IsShowingInterstitial => S.IsShowingInterstitial;
 
-    public static bool CanShowInterstitial => !InterstitialOnCooldown && IsInterstitialLoaded();
+    public static int TotalInterstitials { get => S.TotalInterstitials; set => S.TotalInterstitials = value; }
 
-    public static bool LoadingInterstitial => m_loadingInterstitial;
+    public static void LoadInterstitial() => S.LoadInterstitial();
 
-    public static bool IsShowingInterstitial => m_isShowingInterstitial;
+    public static void ShowInterstitialAd() => S.ShowInterstitialAd();
 
-    /// <summary>Interstitials dismissed since the game was installed.</summary>
-    public static int TotalInterstitials
-    {
-        get => World.Current.Prefs.GetInt(TotalInterstitialsKey, 0);
-        set => World.Current.Prefs.SetInt(TotalInterstitialsKey, value);
-    }
+    public static void HandleInterstitialLoadedEvent(string adUnitId, MediationAdInfo adInfo) => S.HandleInterstitialLoadedEvent(adUnitId, adInfo);
 
-    public static void LoadInterstitial()
-    {
-        string id = interstitialAdUnitId;
-        if (sdk.IsInterstitialReady(id)) return;
-        m_loadingInterstitial = true;
-        sdk.LoadInterstitial(id);
-    }
+    public static void HandleInterstitialFailedEvent(string adUnitId, MediationErrorInfo errorInfo) => S.HandleInterstitialFailedEvent(adUnitId, errorInfo);
 
-    public static void ShowInterstitialAd()
-    {
-        if (!CanShowInterstitial) return;
-        m_loadingInterstitial = false;
-        m_isShowingInterstitial = true;
-        sdk.ShowInterstitial(interstitialAdUnitId);
-    }
+    public static void HandleInterstitialDisplayedEvent(string adUnitId, MediationAdInfo adInfo) => S.HandleInterstitialDisplayedEvent(adUnitId, adInfo);
 
-    // ---- the SDK's interstitial notifications ----
+    public static void HandleInterstitialFailedToDisplayEvent(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo) => S.HandleInterstitialFailedToDisplayEvent(adUnitId, errorInfo, adInfo);
 
-    public static void HandleInterstitialLoadedEvent(string adUnitId, MediationAdInfo adInfo)
-    {
-        retryAttempt = 0;
-        m_loadingInterstitial = false;
-        OnInterstitialAdLoadedEvent?.Invoke();
-    }
+    public static void HandleInterstitialDismissedEvent(string adUnitId, MediationAdInfo adInfo) => S.HandleInterstitialDismissedEvent(adUnitId, adInfo);
 
-    public static void HandleInterstitialFailedEvent(string adUnitId, MediationErrorInfo errorInfo)
-    {
-        m_loadingInterstitial = false;
-        if (Settings.AutoLoadAdsOnLoop)
-        {
-            retryAttempt += 1;
-            GlobalHelper.Instance.StartRoutine(RetryInterstitialWithDelay());
-        }
-        OnInterstitialAdFailedToLoadEvent?.Invoke();
-    }
+    public static IEnumerator RetryInterstitialWithDelay() => S.RetryInterstitialWithDelay();
 
-    public static void HandleInterstitialDisplayedEvent(string adUnitId, MediationAdInfo adInfo) => m_isShowingInterstitial = true;
+    public static float BackOff(int failures) => S.BackOff(failures);
 
-    public static void HandleInterstitialFailedToDisplayEvent(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo)
-    {
-        m_loadingInterstitial = false;
-        m_isShowingInterstitial = false;
-        OnInterstitialAdFailedToShowEvent?.Invoke();
-        if (Settings.AutoLoadAdsOnFinish) LoadInterstitial();
-    }
+    public static int retryAttemptRewarded { get => S.retryAttemptRewarded; set => S.retryAttemptRewarded = value; }
 
-    public static void HandleInterstitialDismissedEvent(string adUnitId, MediationAdInfo adInfo)
-    {
-        lastInterstitialAd = Now;
-        if (Settings.AutoLoadAdsOnFinish) LoadInterstitial();
+    public static bool latestVideorewardWasEarned { get => S.latestVideorewardWasEarned; set => S.latestVideorewardWasEarned = value; }
 
-        int total = TotalInterstitials + 1;
-        TotalInterstitials = total;
-        if (Contains(Settings.InterstitialsEventCounts, total))
-            ZAnalytics.LogEvent(InterstitialClosedEventPrefix + total.ToString(CultureInfo.InvariantCulture));
+    public static event Action? OnRewardedAdLoadedEvent { add => S.OnRewardedAdLoadedEvent += value; remove => S.OnRewardedAdLoadedEvent -= value; }
 
-        m_loadingInterstitial = false;
-        m_isShowingInterstitial = false;
-        OnInterstitialAdClosedEvent?.Invoke();
-    }
+    public static event Action? OnRewardedAdFailedToLoadEvent { add => S.OnRewardedAdFailedToLoadEvent += value; remove => S.OnRewardedAdFailedToLoadEvent -= value; }
 
-    /// <summary>Waits 2^min(cap, failures) seconds of real time, read when it starts, then loads again.</summary>
-    public static IEnumerator RetryInterstitialWithDelay()
-    {
-        float wait = BackOff(retryAttempt);
-        yield return new WaitForSecondsRealtime(wait);
-        LoadInterstitial();
-    }
+    public static event Action? OnRewardedAdFailedToShowEvent { add => S.OnRewardedAdFailedToShowEvent += value; remove => S.OnRewardedAdFailedToShowEvent -= value; }
 
-    /// <summary>Seconds to wait before a retry after this many failures in a row.</summary>
-    public static float BackOff(int failures)
-    {
-        // A negative cap would make the waits shorter than a second; it counts as no back-off.
-        int exponent = Math.Max(0, Math.Min(Settings.MaxRetryTime, failures));
-        return MathF.Pow(2f, exponent);
-    }
+    public static event Action? OnRewardedAdClosedEvent { add => S.OnRewardedAdClosedEvent += value; remove => S.OnRewardedAdClosedEvent -= value; }
 
-    private static bool Contains(IReadOnlyList<int> list, int value)
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] == value) return true;
-        return false;
-    }
+    public static event Action? OnRewardedUserEarnedRewardEvent { add => S.OnRewardedUserEarnedRewardEvent += value; remove => S.OnRewardedUserEarnedRewardEvent -= value; }
 
-    private static string[] ToArray(IReadOnlyList<string> list)
-    {
-        var copy = new string[list.Count];
-        for (int i = 0; i < copy.Length; i++) copy[i] = list[i];
-        return copy;
-    }
+    public static string rewardedAdUnitId => S.rewardedAdUnitId;
 
-    internal static void ResetStatics()
-    {
-        UnsubscribeSdk();
-        sdk = new NoAdMediationSdk();
-        started = false;
-        sdkInitialized = false;
-        lastInterstitialAd = LongAgo;
-        lastVideoRewardrewarded = LongAgo;
-        retryAttempt = 0;
-        retryAttemptRewarded = 0;
-        latestVideorewardWasEarned = false;
-        m_loadingInterstitial = false;
-        m_isShowingInterstitial = false;
-        currentUpdater = null;
-        consentDialongStateAppliesCached = false;
-        OnInterstitialAdLoadedEvent = null;
-        OnInterstitialAdFailedToLoadEvent = null;
-        OnInterstitialAdFailedToShowEvent = null;
-        OnInterstitialAdClosedEvent = null;
-        OnRewardedAdLoadedEvent = null;
-        OnRewardedAdFailedToLoadEvent = null;
-        OnRewardedAdFailedToShowEvent = null;
-        OnRewardedAdClosedEvent = null;
-        OnRewardedUserEarnedRewardEvent = null;
-    }
+    public static string bannerAdUnitId => S.bannerAdUnitId;
 
-    private static void UnsubscribeSdk()
-    {
-        sdk.SdkInitialized -= SdkInitializedRelay;
-        sdk.InterstitialLoaded -= InterstitialLoadedRelay;
-        sdk.InterstitialLoadFailed -= InterstitialFailedRelay;
-        sdk.InterstitialDisplayFailed -= InterstitialFailedToDisplayRelay;
-        sdk.InterstitialDisplayed -= InterstitialDisplayedRelay;
-        sdk.InterstitialHidden -= InterstitialDismissedRelay;
-        UnsubscribeRewarded();
-    }
+    public static void InitializeRewardedAds() => S.InitializeRewardedAds();
+
+    public static bool IsVideoRewardLoaded() => S.IsVideoRewardLoaded();
+
+    public static void LoadRewardedAd() => S.LoadRewardedAd();
+
+    public static void ShowRewardedAd() => S.ShowRewardedAd();
+
+    public static void HandleRewardedAdLoadedEvent(string adUnitId, MediationAdInfo adInfo) => S.HandleRewardedAdLoadedEvent(adUnitId, adInfo);
+
+    public static void HandleRewardedAdFailedEvent(string adUnitId, MediationErrorInfo errorInfo) => S.HandleRewardedAdFailedEvent(adUnitId, errorInfo);
+
+    public static void HandleRewardedAdFailedToDisplayEvent(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo) => S.HandleRewardedAdFailedToDisplayEvent(adUnitId, errorInfo, adInfo);
+
+    public static void HandleRewardedAdDisplayedEvent(string adUnitId, MediationAdInfo adInfo) => S.HandleRewardedAdDisplayedEvent(adUnitId, adInfo);
+
+    public static void HandleRewardedAdClickedEvent(string adUnitId, MediationAdInfo adInfo) => S.HandleRewardedAdClickedEvent(adUnitId, adInfo);
+
+    public static void HandleRewardedAdDismissedEvent(string adUnitId, MediationAdInfo adInfo) => S.HandleRewardedAdDismissedEvent(adUnitId, adInfo);
+
+    public static void HandleRewardedAdReceivedRewardEvent(string adUnitId, MediationReward reward, MediationAdInfo adInfo) => S.HandleRewardedAdReceivedRewardEvent(adUnitId, reward, adInfo);
+
+    public static IEnumerator RetryVideoRewardWithDelay() => S.RetryVideoRewardWithDelay();
+
+    public static void InitializeBannerAds() => S.InitializeBannerAds();
+
+    public static void ShowBannerAd() => S.ShowBannerAd();
+
+    public static void HideBannerAd() => S.HideBannerAd();
+
+    public static bool ConsentDialongStateApplies() => S.ConsentDialongStateApplies();
+
+    public static void SetHasUserConsent(bool consent) => S.SetHasUserConsent(consent);
+
+    public static void SetIsAgeRestrictedUser(bool restricted) => S.SetIsAgeRestrictedUser(restricted);
+
+    public static void SetDoNotSell(bool doNotSell) => S.SetDoNotSell(doNotSell);
+
+    public static void ShowMediationDebugger() => S.ShowMediationDebugger();
 }

@@ -8,9 +8,8 @@ namespace Holdout.Game;
 /// starts and unchanged for the whole run. The fields without "_conf" are design-time values that
 /// only the design recipe fills (internal); the game reads them through the properties.
 /// </summary>
-public sealed class MediationAdSettings
+public sealed class MediationAdSettings : IWorldService<MediationAdSettings>
 {
-    private static MediationAdSettings? _instance;
 
     // AdUnitIds
     internal string m_sdkKey = "";
@@ -47,8 +46,13 @@ public sealed class MediationAdSettings
     internal string[] m_testIds = [];
     internal List<int> m_InterstitialsEventCounts = new();
 
-    /// <summary>The settings registered last; a new default asset when none was.</summary>
-    public static MediationAdSettings Instance => _instance ??= new MediationAdSettings();
+    /// <summary>The running world's settings; a new default asset when none was registered.</summary>
+    public static MediationAdSettings Instance => Of(World.Current);
+
+    /// <summary>The settings of <paramref name="world"/>; a new default asset when none was registered.</summary>
+    public static MediationAdSettings Of(World world) => world.Service<MediationAdSettings>();
+
+    public static MediationAdSettings Create(World world) => new();
 
     public string SdkKey => m_sdkKey;
     public string InterstitialAdUnitID => m_InterstitialAdUnitID_Android;
@@ -70,8 +74,9 @@ public sealed class MediationAdSettings
     public IReadOnlyList<string> TestIds => m_testIds;
     public IReadOnlyList<int> InterstitialsEventCounts => m_InterstitialsEventCounts;
 
-    /// <summary>Registers this asset as the one the mediation manager reads.</summary>
-    public void Register() => _instance = this;
+    /// <summary>Registers this asset as the one the running world's mediation manager reads.</summary>
+    public void Register() => Register(World.Current);
 
-    internal static void ResetStatics() => _instance = null;
+    /// <summary>Registers this asset as the one the mediation manager of <paramref name="world"/> reads.</summary>
+    public void Register(World world) => world.Services.Register(this);
 }

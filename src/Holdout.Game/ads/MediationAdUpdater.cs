@@ -11,32 +11,35 @@ public sealed class MediationAdUpdater : Component
 {
     public const string ObjectName = "AdManagerUpdater";
 
-    private static MediationAdUpdater? _instance;
-
     /// <summary>The last whole second of unscaled time for which the check ran.</summary>
     public int lastUpdate;
 
-    public static MediationAdUpdater? Instance
-    {
-        get => _instance;
-        set => _instance = value;
-    }
+    private MediationAdService mediation = null!;
+    private MediationAdSettings settings = null!;
+    private bool isTheOne;
+
+    /// <summary>The running world's updater, if its load window made one.</summary>
+    public static MediationAdUpdater? Instance => World.Current.Services.Get<MediationAdUpdater>();
 
     protected override void Awake()
     {
-        if (!_instance.IsAlive() || _instance!.World != World)
+        mediation = World.Service<MediationAdService>();
+        settings = MediationAdSettings.Of(World);
+        var current = World.Services.Get<MediationAdUpdater>();
+        if (!current.IsAlive())
         {
             // The world keeps one scene for the whole run, so the object outlives every change of
             // screen by never being destroyed.
-            _instance = this;
+            World.Services.Register(this);
+            isTheOne = true;
             return;
         }
-        if (_instance != this) Destroy(gameObject);
+        if (current != this) Destroy(gameObject);
     }
 
     protected override void Update()
     {
-        if (_instance != this) return;
+        if (!isTheOne) return;
         int s = (int)Math.Floor(World.Time.unscaledTimeAsDouble);
         if (s != lastUpdate) CheckInterstitial();
         lastUpdate = s;
@@ -44,17 +47,12 @@ public sealed class MediationAdUpdater : Component
 
     public void CheckInterstitial()
     {
-        if (MediationAdManager.TimeToNextInterstitial <= MediationAdSettings.Instance.InterstitalLoadTimeWindow
-            && !MediationAdManager.IsShowingInterstitial
-            && !MediationAdManager.LoadingInterstitial
-            && !MediationAdManager.IsInterstitialLoaded())
-            MediationAdManager.LoadInterstitial();
+        if (mediation.TimeToNextInterstitial <= settings.InterstitalLoadTimeWindow
+            && !mediation.IsShowingInterstitial
+            && !mediation.LoadingInterstitial
+            && !mediation.IsInterstitialLoaded())
+            mediation.LoadInterstitial();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
-
-    internal static void ResetStatics() => _instance = null;
+    protected override void OnDestroy() => World.Services.Remove(this);
 }

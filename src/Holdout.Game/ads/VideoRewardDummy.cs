@@ -31,9 +31,9 @@ public sealed class VideoRewardDummy : Component
     // The recipe may hand over the rewarded object after the component woke.
     protected override void Start() => HideRewardedObject();
 
-    protected override void OnEnable() => PauseManager.AddPauser();
+    protected override void OnEnable() => World.Service<PauseState>().AddPauser();
 
-    protected override void OnDisable() => PauseManager.RemovePauser();
+    protected override void OnDisable() => World.Service<PauseState>().RemovePauser();
 
     /// <summary>The button that stands for watching to the end; pays at most once.</summary>
     public void Reward()

@@ -131,7 +131,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
             while (true)
             {
                 p = candidate();
-                int hits = World.Current.Physics.OverlapSphereNonAlloc(p + spawnCheckOffset, spawnCheckRadius,
+                int hits = World.Physics.OverlapSphereNonAlloc(p + spawnCheckOffset, spawnCheckRadius,
                     spawnCheckHits, spawnCheckLayerMask);
                 spawnCheckHits[0] = null!;
                 if (hits == 0) break;

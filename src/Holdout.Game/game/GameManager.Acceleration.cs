@@ -9,7 +9,7 @@ public sealed partial class GameManager
             acceleratePanel?.Close();
             return;
         }
-        if (PauseManager.Accelerated || !AdManager.IsVideoRewardAvailable)
+        if (pause.Accelerated || !AdManager.IsVideoRewardAvailable)
         {
             accelerateButton?.SetActive(false);
             return;
@@ -20,7 +20,7 @@ public sealed partial class GameManager
 
     public void OnAccelerateButtonPressed()
     {
-        if (PauseManager.Accelerated || !AdManager.IsVideoRewardAvailable) return;
+        if (pause.Accelerated || !AdManager.IsVideoRewardAvailable) return;
         AdManager.OnVideoRewardClosed -= HandleVideoRewardAccClosed;
         AdManager.OnVideoRewardFailed -= handleVideoRewardAccFailed;
         AdManager.OnVideoRewardClosed += HandleVideoRewardAccClosed;
@@ -37,7 +37,7 @@ public sealed partial class GameManager
         accelerateButton?.SetActive(false);
         SetIndicatorsActive(true);
         currentAcceleratedTime = 0f;
-        PauseManager.Accelerated = true;
+        pause.Accelerated = true;
     }
 
     public void handleVideoRewardAccFailed()
@@ -53,7 +53,7 @@ public sealed partial class GameManager
         currentAcceleratedTime += World.Time.unscaledDeltaTime;
         if (currentAcceleratedTime > accelerateDuration)
         {
-            PauseManager.Accelerated = false;
+            pause.Accelerated = false;
             SetIndicatorsActive(false);
             accelerateButton?.SetActive(AdManager.IsVideoRewardAvailable);
         }
@@ -64,5 +64,5 @@ public sealed partial class GameManager
     }
 
     private void RefreshAccelerateButton() =>
-        accelerateButton?.SetActive(AdManager.IsVideoRewardAvailable && !PauseManager.Accelerated);
+        accelerateButton?.SetActive(AdManager.IsVideoRewardAvailable && !pause.Accelerated);
 }

@@ -196,8 +196,8 @@ public sealed partial class GameManager
     }
 
     /// <summary>A gameplay interstitial is shown only when one is ready, unaccelerated and past its cooldown.</summary>
-    private static bool InterstitialGateOpen() =>
-        AdManager.IsInterstitialAvailable && !PauseManager.Accelerated && AdManager.IsInterstitialValidForCooldown;
+    private bool InterstitialGateOpen() =>
+        AdManager.IsInterstitialAvailable && !pause.Accelerated && AdManager.IsInterstitialValidForCooldown;
 
     private HumanBox? _crateSpotSample;
 

@@ -22,6 +22,7 @@ public sealed partial class GameManager : Component
     }
 
     private StoreSignals signals = null!;
+    private PauseState pause = null!;
 
     // ---- design-time settings (values come from the scene builder) ----
     public List<Template<Human>> human_levels = new();
@@ -85,6 +86,7 @@ public sealed partial class GameManager : Component
     {
         World.Services.Register(this);
         signals = World.Service<StoreSignals>();
+        pause = World.Service<PauseState>();
     }
 
     /// <summary>Raises <see cref="OnStoreRelevantChange"/>; only the controller raises it.</summary>
@@ -93,7 +95,7 @@ public sealed partial class GameManager : Component
     protected override void Start()
     {
         // 1-2: the acceleration offer reflects what the ad network has right now.
-        accelerateButton?.SetActive(AdManager.IsVideoRewardAvailable && !PauseManager.Accelerated);
+        accelerateButton?.SetActive(AdManager.IsVideoRewardAvailable && !pause.Accelerated);
         SetIndicatorsActive(false);
 
         // 3: the saved field and economy.
@@ -134,7 +136,7 @@ public sealed partial class GameManager : Component
         ShowCoins();
 
         // 9: the opening interstitial holds the rest of the start-up until it is gone.
-        if (!AdManager.IsInterstitialAvailable || PauseManager.Accelerated)
+        if (!AdManager.IsInterstitialAvailable || pause.Accelerated)
         {
             HandleInterstitialClosedInitial();
             return;
@@ -153,7 +155,7 @@ public sealed partial class GameManager : Component
         if (f < lastTimeChecked) RefreshAccelerateButton();
         lastTimeChecked = f;
 
-        if (PauseManager.Accelerated && !PauseManager.IsPaused) CountDownAcceleration();
+        if (pause.Accelerated && !pause.IsPaused) CountDownAcceleration();
     }
 
     public void HandleInterstitialClosedInitial()
@@ -170,7 +172,7 @@ public sealed partial class GameManager : Component
         else InitializeFirstWave();
 
         ZAnalytics.GameStart();
-        World.Time.timeScale = PauseManager.normalTimescale;
+        World.Time.timeScale = pause.normalTimescale;
     }
 
     public void InitializeFirstWave()

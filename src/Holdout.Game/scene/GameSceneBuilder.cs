@@ -14,19 +14,18 @@ public static class GameSceneBuilder
     private static StartupHooks Hooks => StartupHooks.In(typeof(GameSceneBuilder).Assembly);
 
     /// <summary>
-    /// Resets the game's statics, loads the settings assets, then loads the scene; the engine runs
-    /// the start-up hooks around that first load.
+    /// Loads the settings assets into the world, then loads the scene; the engine runs the
+    /// start-up hooks around that first load.
     /// </summary>
     /// <param name="ads">The ad-mediation SDK of this world; when null, the one the host installed, or none.</param>
     /// <param name="adSettings">The mediation settings; when null, the game's design values.</param>
     public static SceneContext Build(World world, IAdMediationSdk? ads = null, IPublisherAnalytics? analytics = null,
         MediationAdSettings? adSettings = null)
     {
-        GameStatics.ResetAll();
         // The settings assets are loaded with the game, before any scene object exists: the
         // mediation manager reads them when it starts the SDK, ahead of the scene.
-        AdDesign.FacadeSettings().Register();
-        (adSettings ?? AdDesign.MediationSettings(PlatformServices.AdMediationSdkKey)).Register();
+        AdDesign.FacadeSettings().Register(world);
+        (adSettings ?? AdDesign.MediationSettings(PlatformServices.AdMediationSdkKey)).Register(world);
         if (ads is not null) world.Services.Register(ads);
 
         SceneContext? built = null;

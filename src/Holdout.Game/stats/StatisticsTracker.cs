@@ -22,7 +22,6 @@ public sealed class StatisticsTracker : Component
     private bool _awayPending;
     private int _mergedHalves;
     private string? _lastSaveStamp;
-    private bool _discarded;
 
     private readonly List<Character> _zombies = new();
     private readonly List<Human> _humans = new();
@@ -94,15 +93,9 @@ public sealed class StatisticsTracker : Component
     /// <summary>Writes the figures now (before an export, say); nothing is written before the tutorial is done.</summary>
     public void WriteNow()
     {
-        if (_discarded || !TutorialManager.TutorialCompleted) return;
+        if (!TutorialManager.TutorialCompleted) return;
         _stats.Save(World.Prefs);
     }
-
-    /// <summary>
-    /// The world is being replaced by another save (an import or a fresh start): the figures of this
-    /// one must not be written over the new ones as it ends.
-    /// </summary>
-    public void Discard() => _discarded = true;
 
     protected override void OnDestroy()
     {

@@ -128,7 +128,7 @@ public sealed class HoverTooltips : Component
         var box = go.GetComponentInParent<HumanBox>();
         if (box.IsAlive() && HumanBox.allBoxes.Contains(box!))
         {
-            state = box!.level * 4 + (int)box.type;
+            state = box!.level * 8 + (int)box.type * 2 + (Rolled(box) ? 1 : 0);
             return box;
         }
         return null;
@@ -173,7 +173,7 @@ public sealed class HoverTooltips : Component
         {
             var box = boxes[index - humans.Count];
             if (!box.IsAlive()) return null;
-            state = box.level * 4 + (int)box.type;
+            state = box.level * 8 + (int)box.type * 2 + (Rolled(box) ? 1 : 0);
             return box;
         }
         return slot;
@@ -190,7 +190,7 @@ public sealed class HoverTooltips : Component
             case Human h:
                 return TooltipTexts.Human(h.level, h.current_health, h.max_health, h.current_state == CharacterState.fainted, SaveSystem.MaxSavedLevel + 1);
             case HumanBox b:
-                return TooltipTexts.Crate(b.level, b.type);
+                return TooltipTexts.Crate(b.level, b.type, Rolled(b));
             case ShopItem row:
                 var gm = GameManager.instance;
                 var store = Store.instance;
@@ -201,6 +201,10 @@ public sealed class HoverTooltips : Component
                 return "";
         }
     }
+
+    /// <summary>A crate of random level shows what it rolled while its video offer is up.</summary>
+    private static bool Rolled(HumanBox box) =>
+        box.type == BoxType.random && box.videoRewardButton is not null && box.videoRewardButton.activeInHierarchy;
 
     private static bool AnyHumanGrabbed()
     {

@@ -21,9 +21,15 @@ public static class TooltipTexts
             + "(" + Number(DamageAt(next)) + " per second, " + Number(CharacterTemplates.HumanMaxHealth(next)) + " health)";
     }
 
-    public static string Crate(int level, BoxType type) => type == BoxType.random
-        ? "Crate: level ?\nClick to roll its level; a video then opens it one higher"
-        : "Crate: a level " + Shown(level) + " human\n" + (type == BoxType.purchase ? "Bought in the store\n" : "") + "Click to open";
+    /// <summary>A crate's level, or "?" for a crate that rolls it; a rolled one tells what it rolled and what its video adds.</summary>
+    public static string Crate(int level, BoxType type, bool rolled = false)
+    {
+        if (type != BoxType.random)
+            return "Crate: a level " + Shown(level) + " human\n" + (type == BoxType.purchase ? "Bought in the store\n" : "") + "Click to open";
+        if (rolled)
+            return "Crate: rolled a level " + Shown(level) + " human\nIts video button opens it at level " + Shown(level + 1) + "\nClick to roll again";
+        return "Crate: level ?\nClick to roll its level; a video then opens it one higher";
+    }
 
     public const string FreeSlot = "A free slot\nRoom for one more human or crate";
 

@@ -9,7 +9,7 @@ public sealed class ClickAnywhereButton : Component
 
     protected override void OnPointerDown()
     {
-        if (InputManager.IsTouchingUI()) return;
+        if (World.Service<FieldInput>().IsTouchingUI()) return;
         for (int i = 0; i < onClick.Count; i++) onClick[i]?.Invoke();
     }
 }

@@ -19,13 +19,12 @@ public sealed class PlaceholderField : IDisposable
     /// <param name="start">Whether the network is started and both units loaded before the test begins.</param>
     public PlaceholderField(float? length = null, bool start = true, ConsentDialogState consent = ConsentDialogState.DoesNotApply)
     {
-        GameStatics.ResetAll();
         World = new World(new MemoryPreferenceStore(), 5) { ScreenSize = new Vector2(540, 960) };
         new AdManagerSettings
         {
             interstitialDummy = InterstitialPlaceholderBuilder.Template(),
             videoRewardDummy = VideoPlaceholderBuilder.Template(),
-        }.Register();
+        }.Register(World);
 
         var canvas = World.CreateObject("GameCanvas").AddComponent<Canvas>();
         canvas.referenceResolution = UiKit.ReferenceResolution;

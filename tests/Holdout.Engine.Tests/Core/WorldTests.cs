@@ -79,6 +79,28 @@ public sealed class WorldTests
         Assert.Equal(0, second.Service<Counter>().Count);
     }
 
+    [Fact]
+    public void Ending_a_world_ends_the_services_it_made_and_leaves_the_ones_it_was_given()
+    {
+        var world = new World();
+        var made = world.Service<Held>();
+        var given = new Held();
+        world.Services.Register<IDisposable>(given);
+
+        world.Dispose();
+
+        Assert.Equal((1, 0), (made.Disposals, given.Disposals));
+    }
+
+    private sealed class Held : IWorldService<Held>, IDisposable
+    {
+        public int Disposals { get; private set; }
+
+        public static Held Create(World world) => new();
+
+        public void Dispose() => Disposals++;
+    }
+
     private sealed class Counter : IWorldService<Counter>
     {
         private Counter(World world) => World = world;

@@ -238,6 +238,7 @@ public class AdManagerTests
     {
         _ads.IsVideoRewardLoaded = true;
         int closes = 0;
+        _world.Dispose();
         BareWorld.Create();
         var next = new ScriptedAdSdk { IsVideoRewardLoaded = true }.Install();
         AdManager.OnVideoRewardClosed += _ => closes++;
@@ -258,6 +259,7 @@ public class AdManagerTests
         AdManager.HandleVideroRewardRewarded();
         AdManager.OnInterstitialClosed += () => { };
 
+        _world.Dispose();
         BareWorld.Create();
 
         Assert.False(AdManager.isInGameplay);

@@ -2,6 +2,7 @@ using Holdout.Engine;
 
 namespace Holdout.Game.Tests.Ads;
 
+[Collection(HostPlatformServices.Name)]
 public sealed class MediationAdSettingsTests
 {
     [Fact]
@@ -49,6 +50,7 @@ public sealed class MediationAdSettingsTests
     [Fact]
     public void The_build_reads_the_first_platform_s_ad_unit_ids()
     {
+        using var world = BareWorld.Create();
         var s = new MediationAdSettings
         {
             m_InterstitialAdUnitID_Android = "i-used",

@@ -4,6 +4,7 @@ using Holdout.Desktop.Platform;
 
 namespace Holdout.Game.Tests.Analytics;
 
+[Collection(HostPlatformServices.Name)]
 public sealed class DesktopPlatformTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-analytics-" + Guid.NewGuid().ToString("N"));

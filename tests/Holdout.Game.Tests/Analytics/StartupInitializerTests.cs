@@ -2,6 +2,7 @@ using Holdout.Engine;
 
 namespace Holdout.Game.Tests.Analytics;
 
+[Collection(HostPlatformServices.Name)]
 public sealed class StartupInitializerTests : IDisposable
 {
     public void Dispose() => PlatformServices.Clear();

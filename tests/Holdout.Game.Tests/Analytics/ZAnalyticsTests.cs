@@ -1,5 +1,6 @@
 namespace Holdout.Game.Tests.Analytics;
 
+[Collection(HostPlatformServices.Name)]
 public sealed class ZAnalyticsTests : IDisposable
 {
     private readonly RecordingPublisherAnalytics _publisher = new();

@@ -129,12 +129,37 @@ public class TooltipTests
         Assert.Equal(TooltipTexts.FreeSlot, RestOn(2));
     }
 
+    /// <summary>A crate of random level says "?" until it is rolled, then the level it rolled, as its label does.</summary>
+    [Fact]
+    public void Resting_on_a_random_crate_tells_a_question_mark_then_what_it_rolled()
+    {
+        using var f = new GameFixture(completedTutorial: true, ads: new Ads.ScriptedAdSdk { IsVideoRewardLoaded = true });
+        f.Step();
+        var gm = f.Manager;
+        gm.max_level = 5;
+        var box = gm.SpawnBox(0, BoxType.random, gm.boxSpawnAreaOffset, System.Numerics.Quaternion.Identity, false);
+        f.Step();
+        var at = f.ScreenPointOf(box.transform.position + new Vector3(0f, 0.5f, 0f));
+        f.World.Input.MoveTo(at);
+        f.Run(0.5f);
+        Assert.StartsWith("Crate: level ?", Shown(f), StringComparison.Ordinal);
+
+        f.Press(at);
+        f.Step();
+        f.Release(at);
+        f.Run(2.5f);
+        Assert.True(box.videoRewardButton!.activeSelf);
+        Assert.StartsWith("Crate: rolled a level " + (box.level + 1) + " human", Shown(f), StringComparison.Ordinal);
+    }
+
     [Theory]
-    [InlineData(0, BoxType.normal, "a level 1 human")]
-    [InlineData(4, BoxType.purchase, "Bought in the store")]
-    [InlineData(2, BoxType.random, "level ?")]
-    public void A_crate_tells_its_level_or_a_question_mark(int level, BoxType type, string expected) =>
-        Assert.Contains(expected, TooltipTexts.Crate(level, type), StringComparison.Ordinal);
+    [InlineData(0, BoxType.normal, false, "a level 1 human")]
+    [InlineData(4, BoxType.purchase, false, "Bought in the store")]
+    [InlineData(2, BoxType.random, false, "level ?")]
+    [InlineData(2, BoxType.random, true, "rolled a level 3 human")]
+    [InlineData(2, BoxType.random, true, "opens it at level 4")]
+    public void A_crate_tells_its_level_or_a_question_mark(int level, BoxType type, bool rolled, string expected) =>
+        Assert.Contains(expected, TooltipTexts.Crate(level, type, rolled), StringComparison.Ordinal);
 
     [Theory]
     [InlineData(ShopItem.ShopItemState.Locked, true, "Unlocks when you have a level 5 human")]
