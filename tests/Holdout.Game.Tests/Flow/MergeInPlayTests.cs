@@ -143,7 +143,7 @@ public class MergeInPlayTests
         using var game = EmptyField();
         var humans = new List<Human>();
         for (int i = 0; i < 4; i++)
-            humans.Add(game.Manager.SpawnHuman(0, new Vector3(-1.5f + i, 0f, 0f), Quaternion.Identity));
+            humans.Add(game.Manager.SpawnHuman(0, new Vector3(-1.5f + i, 0f, 0f), Quaternion.Identity)!);
         Assert.Equal(4, HumanSlots.instance.SlotCount);
         var (a, b) = (humans[0], humans[1]);
         a.current_health = 3f;
