@@ -36,6 +36,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private readonly Action<string> _warn;
     private readonly PreferenceFileWriter? _writer;
     private readonly long _writeIntervalTicks;
+    private readonly Func<long> _timestamp;
     private long _nextSubmitAt;
     private bool _dirty;
     private bool _disposed;
@@ -43,10 +44,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>
     /// Opens the store at <paramref name="path"/>: a missing file is an empty store, a damaged
     /// one is set aside. <paramref name="warn"/> receives every warning (standard error if null).
-    /// <paramref name="writeInterval"/> is the shortest time between two background writes.
+    /// <paramref name="writeInterval"/> is the shortest time between two background writes, on
+    /// the clock <paramref name="timestamp"/> (in <see cref="Stopwatch"/> ticks; the real one if null).
     /// </summary>
-    public FilePreferenceStore(string path, Action<string>? warn = null, TimeSpan? writeInterval = null)
+    public FilePreferenceStore(string path, Action<string>? warn = null, TimeSpan? writeInterval = null, Func<long>? timestamp = null)
     {
+        _timestamp = timestamp ?? Stopwatch.GetTimestamp;
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         _warn = warn ?? (static text => Console.Error.WriteLine($"[warning] {text}"));
         FilePath = Path.GetFullPath(path);
@@ -61,7 +64,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             : null;
     }
 
-    /// <inheritdoc cref="FilePreferenceStore(string, Action{string}?, TimeSpan?)"/>
+    /// <inheritdoc cref="FilePreferenceStore(string, Action{string}?, TimeSpan?, Func{long}?)"/>
     public static FilePreferenceStore Open(string path, Action<string>? warn = null, TimeSpan? writeInterval = null) =>
         new(path, warn, writeInterval);
 
@@ -85,6 +88,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>Background writes that reached the disk since the store opened.</summary>
     public int CompletedWrites => _writer?.CompletedWrites ?? 0;
+
+    /// <summary>True while a handed-over state waits for the disk or is being written.</summary>
+    public bool IsWriting => _writer?.IsBusy ?? false;
 
     /// <summary>
     /// The folder saves go to by default: the user's application data folder (~/.config on
@@ -156,7 +162,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         lock (_lock)
         {
             if (!_dirty || _writer is null || _disposed || _writer.IsBusy) return;
-            long now = Stopwatch.GetTimestamp();
+            long now = _timestamp();
             if (now < _nextSubmitAt) return;
             SubmitSnapshot(_writer);
             _nextSubmitAt = now + _writeIntervalTicks;

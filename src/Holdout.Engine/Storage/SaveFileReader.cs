@@ -7,8 +7,8 @@ namespace Holdout.Engine;
 /// </summary>
 internal static class SaveFileReader
 {
-    // A save of this game is a few kilobytes; anything this large is not one of ours.
-    public const long MaxFileBytes = 16 * 1024 * 1024;
+    // The same cap as an import's, so a save the game runs on always comes back in from its export.
+    public const long MaxFileBytes = SaveFileCheck.MaxBytes;
 
     public static SaveFileReading Read(string path, out byte[] bytes, out string? problem)
     {

@@ -19,11 +19,12 @@ public static class KillStorm
         TemporaryFile,
     }
 
-    public sealed record Figures(int Kills, int AtRandom, int AtStartUp, int AtTemporaryFile, int Corrupt, int SetAside,
+    public sealed record Figures(int Kills, int AtRandom, int AtStartUp, int AtTemporaryFile, int MidWrite, int Corrupt, int SetAside,
         int ProgressLost, int Restarts, SaveProgress First, SaveProgress Last, TimeSpan Elapsed, IReadOnlyList<string> Failures)
     {
         public override string ToString() =>
-            $"kill storm: {Kills} kills ({AtRandom} at random moments, {AtStartUp} during start-up, {AtTemporaryFile} the instant a temporary file appeared), " +
+            $"kill storm: {Kills} kills ({AtRandom} at random moments, {AtStartUp} during start-up, {AtTemporaryFile} the instant a temporary file appeared; " +
+            $"{MidWrite} left a half-written temporary file behind), " +
             $"{Corrupt} corrupt, {SetAside} set aside, {ProgressLost} with progress lost; {Restarts} restarts; " +
             $"progress from {First} to {Last}; {Elapsed.TotalMinutes:F1} min";
     }
@@ -39,7 +40,7 @@ public static class KillStorm
         var failures = new List<string>();
         var first = SaveProgress.TryRead(save) ?? throw new InvalidOperationException("the mid-game profile did not read back");
         var last = first;
-        int corrupt = 0, setAside = 0, lost = 0, atRandom = 0, atStart = 0, atTemp = 0;
+        int corrupt = 0, setAside = 0, lost = 0, atRandom = 0, atStart = 0, atTemp = 0, midWrite = 0;
         var clock = Stopwatch.StartNew();
 
         for (int k = 0; k < kills; k++)
@@ -55,6 +56,8 @@ public static class KillStorm
             // The save that was on disk just before the kill (or the one before the start, when
             // none had been read) is the least the next start may find.
             var floor = before ?? last;
+            // A temporary file still there means the kill came in the middle of a write.
+            if (Directory.GetFiles(dir.Path, "*.tmp").Length > 0) midWrite++;
 
             var warnings = new List<string>();
             SaveProgress? after;
@@ -82,7 +85,7 @@ public static class KillStorm
             if (k % 50 == 49) log?.Invoke($"{k + 1} kills, {last}, {failures.Count} failures");
         }
 
-        return new Figures(kills, atRandom, atStart, atTemp, corrupt, setAside, lost, kills, first, last, clock.Elapsed, failures);
+        return new Figures(kills, atRandom, atStart, atTemp, midWrite, corrupt, setAside, lost, kills, first, last, clock.Elapsed, failures);
     }
 
     /// <summary>Runs the game once and kills it; returns the save read from disk just before the kill.</summary>

@@ -28,22 +28,43 @@ public static class SaveFuzzer
         return File.ReadAllBytes(Path.Combine(dir.Path, FilePreferenceStore.FileName));
     }
 
+    /// <summary>
+    /// Every truncation point, the special files and every structured case, then random damage up
+    /// to <paramref name="count"/>. A run too small for all of them takes an even sample of each
+    /// kind instead (all special files, every n-th truncation and structured case), so a short run
+    /// still meets every kind of damage rather than only the first few truncations.
+    /// </summary>
     public static IEnumerable<FuzzCase> Cases(int count, int seed)
     {
         byte[] save = BaseSave();
         var random = new Random(seed);
-        int made = 0;
-
-        // Every truncation point first: the commonest damage of all.
-        for (int cut = 0; cut < save.Length && made < count; cut++, made++)
-            yield return new FuzzCase($"truncated at {cut}", save[..cut]);
-
         var structured = Structured(save).ToList();
         var specials = SpecialKinds.Select(k => new FuzzCase($"special file: {k}", null, k)).ToList();
-        foreach (var c in specials.Concat(structured))
+
+        int truncations = save.Length, structuredCases = structured.Count;
+        if (count < save.Length + specials.Count + structuredCases)
+        {
+            int room = Math.Max(0, count - specials.Count);
+            truncations = Math.Min(save.Length, room / 4);
+            structuredCases = Math.Min(structured.Count, room / 2);
+        }
+
+        int made = 0;
+        // The commonest damage of all first.
+        foreach (int cut in EvenlySpread(save.Length, truncations))
+        {
+            if (made++ >= count) yield break;
+            yield return new FuzzCase($"truncated at {cut}", save[..cut]);
+        }
+        foreach (var c in specials)
         {
             if (made++ >= count) yield break;
             yield return c;
+        }
+        foreach (int i in EvenlySpread(structured.Count, structuredCases))
+        {
+            if (made++ >= count) yield break;
+            yield return structured[i];
         }
 
         while (made < count)
@@ -55,9 +76,15 @@ public static class SaveFuzzer
                 < 7 => BitFlips(save, random),
                 7 => RandomValue(save, random),
                 8 => Splice(save, random),
-                _ => structured[random.Next(structured.Count)] with { Name = "again: " + structured[random.Next(structured.Count)].Name },
+                _ => FlippedStructured(structured[random.Next(structured.Count)], random),
             };
         }
+    }
+
+    // n indices spread evenly over 0..length-1, all of them when n is length.
+    private static IEnumerable<int> EvenlySpread(int length, int n)
+    {
+        for (int i = 0; i < n; i++) yield return (int)((long)i * length / n);
     }
 
     private static FuzzCase ByteFlips(byte[] save, Random random)
@@ -80,6 +107,15 @@ public static class SaveFuzzer
         int at = random.Next(bytes.Length), bit = random.Next(8);
         bytes[at] ^= (byte)(1 << bit);
         return new FuzzCase($"bit flip {at}.{bit}", bytes);
+    }
+
+    // Damage of two kinds at once: a structured case with a bit flipped somewhere in it.
+    private static FuzzCase FlippedStructured(FuzzCase structured, Random random)
+    {
+        var bytes = (byte[])structured.Bytes!.Clone();
+        int at = random.Next(bytes.Length), bit = random.Next(8);
+        bytes[at] ^= (byte)(1 << bit);
+        return new FuzzCase($"{structured.Name}, then bit flip {at}.{bit}", bytes);
     }
 
     private static FuzzCase Splice(byte[] save, Random random)

@@ -57,15 +57,18 @@ public sealed class FilePreferenceStoreMalformedTests : IDisposable
         Assert.True(new FileInfo(_profile.SavePath) is { Exists: true, LinkTarget: null, Length: > 0 });
     }
 
-    [Fact]
-    public void A_file_larger_than_any_save_is_set_aside_unread()
+    [Theory]
+    [InlineData(17L * 1024 * 1024)]
+    // One byte past the cap an import uses: the game never runs on a save its export could not bring back.
+    [InlineData(SaveFileCheck.MaxBytes + 1)]
+    public void A_file_larger_than_any_save_is_set_aside_unread(long length)
     {
-        using (var big = new FileStream(_profile.SavePath, FileMode.CreateNew)) big.SetLength(17L * 1024 * 1024);
+        using (var big = new FileStream(_profile.SavePath, FileMode.CreateNew)) big.SetLength(length);
 
         using var store = _profile.Open();
 
         string setAside = Assert.Single(_profile.SetAsideFiles());
-        Assert.Equal(17L * 1024 * 1024, new FileInfo(setAside).Length);
+        Assert.Equal(length, new FileInfo(setAside).Length);
         Assert.Contains(_profile.Warnings, w => w.Contains("larger than any save", StringComparison.Ordinal));
     }
 
