@@ -1,6 +1,9 @@
 using System.Globalization;
 using Holdout.Desktop.Hosting;
+using Holdout.Desktop.Tests.PlayThrough;
 using Holdout.Desktop.Tests.Support;
+using Holdout.Engine;
+using Holdout.Game;
 
 namespace Holdout.Desktop.Tests;
 
@@ -36,6 +39,41 @@ public sealed class EnvironmentFaultTests
         AssertExplained(exit, stdout, stderr, $"the X display DISPLAY={display.Name} cannot draw with OpenGL");
         // Nothing was played, so nothing was written over.
         Assert.False(File.Exists(Path.Combine(dir.Path, "save.json")));
+    }
+
+    [ManagedDisplayFact]
+    public void A_display_that_goes_away_under_the_window_gets_the_game_saved_first()
+    {
+        using var dir = new TempFolder();
+        var profile = dir["profile"];
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(Path.Combine(profile, FilePreferenceStore.FileName),
+            """{"version":1,"ints":{"TUTORIAL_COMPLETED_SAVE":1},"strings":{"SAVE_HUMANS":"0,1,2,0"}}""");
+        var display = ManagedDisplay.Start();
+        bool displayStopped = false;
+        try
+        {
+            using var host = HostProcess.Start(display.Environment, "--minutes", "2", "--profile", profile, "--seed", "6", "--no-msaa");
+            display.WaitForWindow(host);
+            Assert.False(host.HasExited, host.Stderr);
+
+            // The session ends under the game: its X server is gone.
+            var lost = DateTime.UtcNow;
+            display.Dispose();
+            displayStopped = true;
+            int exit = host.WaitForExit(Limit);
+
+            Assert.True(exit == GameHost.ExitNoDisplay, $"exit {exit}\n{host.Stdout}\n{host.Stderr}");
+            Assert.Contains("Holdout lost its display (the X server went away); saving and quitting.", host.Stderr, StringComparison.Ordinal);
+            var save = SaveSnapshot.TryRead(profile);
+            Assert.NotNull(save);
+            var savedAt = WindowCloseTests.SavedTime(save.String(SaveSystem.TIME_SAVE_KEY));
+            Assert.True(savedAt >= lost.AddSeconds(-0.5), $"the save is from {savedAt:O}, the display went at {lost:O}");
+        }
+        finally
+        {
+            if (!displayStopped) display.Dispose();
+        }
     }
 
     private static void AssertExplained(int exit, string stdout, string stderr, string reason)

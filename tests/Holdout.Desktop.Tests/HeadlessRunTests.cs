@@ -77,17 +77,20 @@ public sealed class HeadlessRunTests
         Assert.Contains("--headless", err);
     }
 
-    [Fact]
-    public void A_termination_request_stops_a_long_run_cleanly()
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_termination_request_stops_a_long_run_cleanly(string signal)
     {
         if (OperatingSystem.IsWindows()) return;
         using var dir = new TempFolder();
         using var host = HostProcess.Start("--headless", "--minutes", "100000", "--profile", dir.Path);
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
         Assert.False(host.HasExited, host.Stderr);
-        host.Signal("TERM");
+        host.Signal(signal);
         int exit = host.WaitForExit(TimeSpan.FromSeconds(20));
-        Assert.True(exit == 0, $"exit {exit}\n{host.Stdout}\n{host.Stderr}");
+        Assert.True(exit == 0, $"{signal}: exit {exit}\n{host.Stdout}\n{host.Stderr}");
         Assert.Contains("stopped on request", host.Stdout);
     }
 }

@@ -37,11 +37,11 @@ public sealed class WindowCloseTests
 
     /// <summary>
     /// Under a real window manager (twm, its Alt+F4 bound to closing the window under the
-    /// pointer), and by the terminal's Ctrl+C and a termination request: each quit saves the
+    /// pointer), by the terminal's Ctrl+C, a termination request and the terminal closing: each quit saves the
     /// game as it stands and ends at once.
     /// </summary>
     [ManagedDisplayFact]
-    public void A_window_manager_close_ctrl_c_and_a_termination_request_each_save_and_quit_at_once()
+    public void A_window_manager_close_ctrl_c_a_termination_request_and_a_closed_terminal_each_save_and_quit_at_once()
     {
         using var display = ManagedDisplay.Start();
         var ways = new (string what, Action<ManagedDisplay, string, HostProcess> quit)[]
@@ -58,13 +58,14 @@ public sealed class WindowCloseTests
             }),
             ("Ctrl+C", static (_, _, host) => host.Signal("INT")),
             ("a termination request", static (_, _, host) => host.Signal("TERM")),
+            ("the terminal closing", static (_, _, host) => host.Signal("HUP")),
         };
         foreach (var (what, quit) in ways)
         {
             using var dir = new TempFolder();
             var profile = SeededProfile(dir);
             using var host = HostProcess.Start(display.Environment, "--profile", profile, "--seed", "4", "--minutes", "2", "--no-msaa");
-            var window = WaitForWindow(display, host);
+            var window = display.WaitForWindow(host);
             AssertQuitsAtOnceWithTheMomentSaved(what, host, profile, () => quit(display, window, host));
         }
     }
@@ -99,26 +100,8 @@ public sealed class WindowCloseTests
         Assert.True(savedAt >= asked.AddSeconds(-0.5), $"{what}: the save is from {savedAt:O}, the quit was asked at {asked:O}");
     }
 
-    private static string WaitForWindow(ManagedDisplay display, HostProcess host)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(60) && !host.HasExited)
-        {
-            var (exit, output) = display.Run("xdotool", "search", "--onlyvisible", "--name", "^Holdout$");
-            var ids = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            if (exit == 0 && ids.Length == 1)
-            {
-                // A few frames drawn first, so the quit meets a loop well under way.
-                Thread.Sleep(2000);
-                return ids[0];
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException($"No window called Holdout appeared.\n{host.Stdout}\n{host.Stderr}");
-    }
-
     /// <summary>The game's stored time: ticks with the kind in the two top bits.</summary>
-    private static DateTime SavedTime(string? text)
+    internal static DateTime SavedTime(string? text)
     {
         Assert.False(string.IsNullOrEmpty(text), "the save holds no time");
         long value = long.Parse(text, CultureInfo.InvariantCulture);

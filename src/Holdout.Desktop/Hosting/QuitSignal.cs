@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Holdout.Desktop.Hosting;
 
 /// <summary>
-/// Turns Ctrl+C and a termination request into a flag the frame loop reads, so the loop ends
+/// Turns Ctrl+C, a termination request and the closing of the terminal into a flag the frame loop reads, so the loop ends
 /// normally and the save is flushed instead of the process dying mid-frame.
 /// </summary>
 public sealed class QuitSignal : IDisposable
@@ -16,6 +16,8 @@ public sealed class QuitSignal : IDisposable
         Register(PosixSignal.SIGINT);
         Register(PosixSignal.SIGTERM);
         Register(PosixSignal.SIGQUIT);
+        // The terminal the game was started from was closed: as ordinary a quit as any.
+        Register(PosixSignal.SIGHUP);
     }
 
     public bool Requested => _requested;

@@ -59,6 +59,7 @@ public sealed class WindowHost
         Models.GroundModel.BeginPainting();
         if (!OpenWindow()) return GameHost.ExitNoDisplay;
         _input.Start();
+        X11ConnectionLoss.Install(() => SaveAfterDisplayLoss(sceneFactory), GameHost.ExitNoDisplay);
 
         var log = new Log();
         var audio = AudioBackendFactory.Open(log, out bool audioDevice);
@@ -106,6 +107,19 @@ public sealed class WindowHost
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    /// <summary>
+    /// The display is gone and the process must end now: the game between two frames is saved
+    /// as on any quit, and the exit code says whether that worked. Nothing of the window can be
+    /// touched any more, so nothing else is tidied.
+    /// </summary>
+    private int SaveAfterDisplayLoss(IGameSceneFactory sceneFactory)
+    {
+        var world = _world;
+        if (world is null) return GameHost.ExitNoDisplay;
+        _world = null;
+        return GameHost.Close(world, sceneFactory) ? GameHost.ExitNoDisplay : GameHost.ExitSaveFailed;
     }
 
     private bool OpenWindow()

@@ -18,6 +18,8 @@ internal sealed class WorldTextRenderer
     private readonly Dictionary<WorldText, Entry> _cache = new();
     private readonly List<WorldText> _stale = new();
     private readonly Stack<Entry> _free = new();
+    private readonly LabelSpread _spread = new();
+    private readonly List<(WorldText Label, Entry Entry, float Size)> _placed = new(16);
     private int _frames;
 
     private sealed class Entry
@@ -35,6 +37,8 @@ internal sealed class WorldTextRenderer
 
     public void Draw(World world, in ViewCamera view, Vector2 screen)
     {
+        _spread.Clear();
+        _placed.Clear();
         var scene = world.Scene;
         for (int i = 0; i < scene.ObjectCount; i++)
         {
@@ -42,12 +46,23 @@ internal sealed class WorldTextRenderer
             if (go.IsDestroyed || !go.activeInHierarchy) continue;
             for (int k = 0; k < go.ComponentCount; k++)
                 if (go.GetComponentAt(k) is WorldText { enabled: true } label && label.text.Length > 0)
-                    DrawLabel(label, view, screen);
+                    Place(label, view, screen);
         }
+        // Crates that stand close together would print their levels over each other.
+        _spread.Resolve();
+        for (int i = 0; i < _placed.Count; i++)
+        {
+            int index = _spread.FarToNear(i);
+            var (label, e, size) = _placed[index];
+            int runs = TextPainter.DrawCentered(_fonts, e.Utf8, e.WidthAtReference * size / ReferenceSize, _spread.Center(index), size, label.bold,
+                ColorConv.ToRaylib(label.color), ColorConv.ToRaylib(label.outlineColor));
+            if (Profile is { } profile) profile.Texts += runs;
+        }
+        _placed.Clear();
         if (++_frames >= 600) Prune();
     }
 
-    private void DrawLabel(WorldText label, in ViewCamera view, Vector2 screen)
+    private void Place(WorldText label, in ViewCamera view, Vector2 screen)
     {
         var p = view.WorldToScreen(label.transform.position, screen);
         if (p.Z <= view.Near) return;
@@ -68,9 +83,10 @@ internal sealed class WorldTextRenderer
             NativeText.Utf8Into(label.text, ref e.Utf8);
             e.WidthAtReference = _fonts.Width(label.text, ReferenceSize, label.bold);
         }
-        int runs = TextPainter.DrawCentered(_fonts, e.Utf8, e.WidthAtReference * size / ReferenceSize, new Vector2(p.X, p.Y), size, label.bold,
-            ColorConv.ToRaylib(label.color), ColorConv.ToRaylib(label.outlineColor));
-        if (Profile is { } profile) profile.Texts += runs;
+        float width = e.WidthAtReference * size / ReferenceSize;
+        // Room on both sides: two numbers that touch read as one ("2" and "2" as "22").
+        _spread.Add(new Vector2(p.X, p.Y), new Vector2(width + size * 0.6f, size * CapHeight + size * 0.12f), p.Z);
+        _placed.Add((label, e, size));
     }
 
     private void Prune()

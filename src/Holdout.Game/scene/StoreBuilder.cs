@@ -30,6 +30,9 @@ public static class StoreBuilder
     // ---- free crate button: one crate about every 10 s without taps ----
     public const float FreeCrateDelay = 10f;
     public const float FreeCrateButtonSize = 118f;
+    private const int StepCount = 10;
+    private const float StepMarkSize = 11f;
+    private const float CounterBadgeSize = 36f;
 
     // ---- bottom of the screen: a row of buttons standing on the slots bar, which grows upward ----
     public const string BottomDockName = "BottomDock";
@@ -174,9 +177,34 @@ public static class StoreBuilder
         UiKit.Label(world, "Caption", full.transform, "FULL", UiKit.LabelSize).rectTransform.Stretch();
         full.gameObject.SetActive(false);
 
-        var bubble = UiKit.Label(world, "Counter", root.transform, "10", UiKit.SmallSize);
-        bubble.rectTransform.AnchorAt(1f, 1f).anchoredPosition = new Vector2(4f, 4f);
-        bubble.rectTransform.sizeDelta = new Vector2(40f, 28f);
+        // The steps still missing, on a dark badge like a count of things to come, over the
+        // button's top-right edge; the marks round the button show the same steps.
+        var badge = UiKit.Rect(world, "Counter", root.transform);
+        badge.AnchorAt(1f, 0f).anchoredPosition = new Vector2(CounterBadgeSize * 0.35f, -CounterBadgeSize * 0.1f);
+        badge.sizeDelta = new Vector2(CounterBadgeSize, CounterBadgeSize);
+        var badgeBack = badge.gameObject.AddComponent<Image>();
+        badgeBack.sprite = "circle";
+        badgeBack.color = UiKit.PanelSolid;
+        badgeBack.raycastTarget = false;
+        var bubble = badge.gameObject.AddComponent<Text>();
+        bubble.text = "10";
+        bubble.fontSize = UiKit.SmallSize;
+        bubble.alignment = TextAnchor.MiddleCenter;
+        bubble.bold = true;
+        bubble.color = UiKit.TextLight;
+        bubble.outlineColor = Color.clear;
+
+        var marks = new Image[StepCount];
+        float ring = FreeCrateButtonSize * 0.5f - StepMarkSize * 0.9f;
+        for (int i = 0; i < marks.Length; i++)
+        {
+            // Clockwise from the top, like the hand of a clock.
+            float angle = MathF.PI * 2f * i / marks.Length;
+            var mark = UiKit.Sprite(world, "Step", root.transform, "circle", Color.white);
+            mark.rectTransform.AnchorAt(0.5f, 0.5f).anchoredPosition = new Vector2(MathF.Sin(angle) * ring, -MathF.Cos(angle) * ring);
+            mark.rectTransform.sizeDelta = new Vector2(StepMarkSize, StepMarkSize);
+            marks[i] = mark;
+        }
 
         var purchase = root.gameObject.AddComponent<PurchaseButton>();
         purchase.human_icon = icon;
@@ -186,6 +214,11 @@ public static class StoreBuilder
         purchase.delay = FreeCrateDelay;
         purchase.curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         button.onClick += purchase.OnButtonClick;
+        var steps = root.gameObject.AddComponent<FreeCrateSteps>();
+        steps.button = purchase;
+        steps.marks = marks;
+        steps.doneColor = UiKit.TextLight;
+        steps.missingColor = UiKit.PanelSolid.WithAlpha(0.45f);
 
         root.gameObject.SetActive(true);
     }
@@ -406,8 +439,15 @@ public static class StoreBuilder
         holder.gameObject.SetActive(false);
         // Top-right, under the mute button: the bottom edge belongs to the slots bar.
         holder.AnchorAt(1f, 0f).anchoredPosition = new Vector2(-10f, VersionLabelY);
-        holder.sizeDelta = new Vector2(140f, 18f);
-        var label = UiKit.Label(world, "Text", holder.transform, "", 13f, TextAnchor.UpperRight, UiKit.TextLight.WithAlpha(0.6f), bold: false);
+        // On a dark pill of its own: over the trees and the sky a bare label could not be read.
+        holder.sizeDelta = new Vector2(64f, 20f);
+        var pill = holder.gameObject.AddComponent<Image>();
+        pill.sprite = "rounded";
+        pill.cornerRadius = 10f;
+        pill.color = UiKit.PanelDark.WithAlpha(0.75f);
+        pill.raycastTarget = false;
+        var label = UiKit.Label(world, "Text", holder.transform, "", 13f, TextAnchor.MiddleCenter, UiKit.TextLight.WithAlpha(0.9f), bold: false);
+        label.outlineColor = Color.clear;
         label.rectTransform.Stretch();
         var version = holder.gameObject.AddComponent<VersionNumber>();
         version.prefix = VersionPrefix;

@@ -36,6 +36,17 @@ public sealed class ShopItem : Component
     public CanvasGroup? rowGroup;
     public float lockedAlpha = 0.55f;
 
+    /// <summary>
+    /// Optional: the buy button's face and the price, coloured by the row's state. The button
+    /// works the same in every open state; the colour only says whether a press will buy.
+    /// </summary>
+    public Image? buyFace;
+    public Color buyReadyColor = Color.FromHex(0x4CC25A);
+    public Color buyWaitingColor = Color.FromHex(0x8C969F);
+    public Color buyLockedColor = Color.FromHex(0x59636E);
+    public Color priceColor = Color.FromHex(0x23262B);
+    public Color priceShortColor = Color.FromHex(0xC7362D);
+
     private string thumb = HumanThumbPrefix + "0";
     // The price text is formatted again only when the price changes.
     private long shownPrice = -1;
@@ -178,6 +189,7 @@ public sealed class ShopItem : Component
         if (buyButton is not null) buyButton.interactable = false;
         if (price_text is not null) price_text.text = hiddenPriceString;
         if (rowGroup is not null) rowGroup.alpha = lockedAlpha;
+        ShowState(buyLockedColor, priceColor);
     }
 
     private void ShowOpen(ShopItemState state, long price)
@@ -187,6 +199,14 @@ public sealed class ShopItem : Component
         if (preview is not null) preview.sprite = thumb;
         if (buyButton is not null) buyButton.interactable = true;
         if (rowGroup is not null) rowGroup.alpha = 1f;
+        ShowState(state == ShopItemState.Unlocked ? buyReadyColor : buyWaitingColor,
+            state == ShopItemState.Unlocked || hasEnoughMoney ? priceColor : priceShortColor);
+    }
+
+    private void ShowState(Color face, Color price)
+    {
+        if (buyFace is not null) buyFace.color = face;
+        if (price_text is not null) price_text.color = price;
     }
 
     private void WritePrice(long price)

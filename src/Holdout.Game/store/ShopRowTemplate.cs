@@ -10,6 +10,10 @@ namespace Holdout.Game;
 /// </summary>
 internal static class ShopRowTemplate
 {
+    private const int LongestPriceLength = 6;
+    /// <summary>Bold digits are about this share of the font size wide.</summary>
+    private const float PriceGlyphWidth = 0.62f;
+
     public static Template<ShopItem> Create(Vector2 cell, string hiddenPrice, string noMoney, string noSlots, string lockedPicture)
     {
         return new Template<ShopItem>("ShopItem", world => Build(world, cell, hiddenPrice, noMoney, noSlots, lockedPicture));
@@ -53,11 +57,16 @@ internal static class ShopRowTemplate
         coin.rectTransform.sizeDelta = new Vector2(line, line);
 
         float videoSize = line + 6f;
-        var price = UiKit.Label(world, "Price", go.transform, "0", line * 0.9f, TextAnchor.MiddleLeft, UiKit.TextDark);
+        // One size for every row, small enough for the longest short form ("999.9B") across the
+        // column: a size fitted to each price would make "100" larger than "1.5K" under it. The
+        // video button, on one row only, covers the end of the column; prices are left-aligned.
+        float priceWidth = column - line - 4f;
+        float priceSize = MathF.Min(line * 0.9f, priceWidth / (LongestPriceLength * PriceGlyphWidth));
+        var price = UiKit.Label(world, "Price", go.transform, "0", priceSize, TextAnchor.MiddleLeft, UiKit.TextDark);
         price.outlineColor = Color.clear;
-        price.bestFit = true;
+        price.bestFit = false;
         price.rectTransform.AnchorAt(0f, 0f).anchoredPosition = new Vector2(right + line + 4f, pad);
-        price.rectTransform.sizeDelta = new Vector2(column - line - 8f - videoSize, line);
+        price.rectTransform.sizeDelta = new Vector2(priceWidth, line);
 
         var buy = UiKit.Button(world, "BuyButton", go.transform, "BUY", UiKit.Good, line * 0.9f);
         var buyRect = buy.GetComponent<RectTransform>()!;
@@ -75,6 +84,10 @@ internal static class ShopRowTemplate
         item.price_text = price;
         item.preview = preview;
         item.buyButton = buy;
+        item.buyFace = buy.GetComponent<Image>();
+        item.buyReadyColor = UiKit.Good;
+        item.buyLockedColor = UiKit.Locked;
+        item.priceColor = UiKit.TextDark;
         item.videoButton = video;
         item.rowGroup = group;
         item.hiddenPriceString = hiddenPrice;

@@ -90,6 +90,25 @@ public sealed class ManagedDisplay : IDisposable
         return (p.ExitCode, output.Result);
     }
 
+    /// <summary>The id of the game's window once it is shown and has drawn a few frames.</summary>
+    public string WaitForWindow(HostProcess host)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60) && !host.HasExited)
+        {
+            var (exit, output) = Run("xdotool", "search", "--onlyvisible", "--name", "^Holdout$");
+            var ids = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (exit == 0 && ids.Length == 1)
+            {
+                // A few frames drawn first, so what the test does meets a loop well under way.
+                Thread.Sleep(2000);
+                return ids[0];
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"No window called Holdout appeared.\n{host.Stdout}\n{host.Stderr}");
+    }
+
     private Process Start(string tool, string[] args, bool redirect = false)
     {
         var info = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

@@ -82,6 +82,12 @@ public class ScreenUtilityTests
 
         Assert.Equal("v" + expected, label.myText!.text);
         Assert.DoesNotContain("+", label.myText.text, StringComparison.Ordinal);
+
+        // Readable over the trees: light text on a dark pill wide enough for it.
+        var pill = label.GetComponent<Image>()!;
+        Assert.True(pill.color.a >= 0.6f && pill.color.r < 0.3f, $"the pill behind the version is {pill.color}");
+        Assert.True(label.myText.color.a >= 0.85f);
+        Assert.True(pill.rectTransform.sizeDelta.X >= label.myText.text.Length * label.myText.fontSize * 0.6f);
     }
 
     [Fact]

@@ -186,4 +186,37 @@ public class PurchaseButtonTests
         f.Run(2.05f);   // two cycles, not four
         Assert.Equal(0.3f, b.FillAmount, 4);
     }
+
+    /// <summary>The marks round the button count the same steps as the number: dark ones are still missing.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void The_marks_round_the_button_show_the_steps_the_counter_counts(int taps)
+    {
+        var f = ShopFixture.Create();
+        var b = Button(f);
+        var steps = b.GetComponent<FreeCrateSteps>()!;
+        Assert.Equal(10, steps.marks.Length);
+        f.Run(1.05f);
+        for (int i = 0; i < taps; i++)
+        {
+            b.OnButtonClick();
+            f.Run(0.3f);
+        }
+        // Several moments of the cycle: within a step, between steps.
+        for (int k = 0; k < 6; k++)
+        {
+            f.Run(0.2f);
+            if (!b.counter!.gameObject.activeSelf) continue;
+            int missing = int.Parse(b.counter.text);
+            int dark = steps.marks.Count(m => m.color == steps.missingColor);
+            Assert.Equal(missing, dark);
+            // Lit marks run clockwise from the top.
+            for (int i = 0; i < 10; i++) Assert.Equal(i >= 10 - missing, steps.marks[i].color == steps.missingColor);
+        }
+        // The badge behind the number goes with it.
+        Assert.Same(b.counter!.gameObject, b.counter.GetComponent<Image>()!.gameObject);
+    }
 }

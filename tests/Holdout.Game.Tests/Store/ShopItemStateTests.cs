@@ -1,3 +1,4 @@
+using Holdout.Engine;
 using Holdout.Game.Tests.Ads;
 using Holdout.Game;
 
@@ -116,5 +117,52 @@ public class ShopItemStateTests
         f.Row(5).OnPurchase();
         Assert.Null(f.ShownMessage);
         Assert.Equal(0, f.Manager.storeLevels[5]);
+    }
+
+    /// <summary>
+    /// The row says what a press will do: a green BUY only where it buys, a grey one where coins
+    /// or a slot are missing (red price when it is the coins), a dark one on a locked row.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, 2, "ready", false)]
+    [InlineData(false, true, 2, "waiting", true)]
+    [InlineData(true, false, 2, "waiting", false)]
+    [InlineData(false, false, 2, "waiting", true)]
+    [InlineData(true, true, 0, "locked", false)]   // row 2 needs a best level of 4
+    public void The_buy_button_and_price_show_the_rows_state(bool coins, bool slot, int maxLevel, string face, bool redPrice)
+    {
+        var f = ShopFixture.Create();
+        if (!slot) f.FillSlots();
+        f.SetEconomy(maxLevel, coins ? Rich : 99);
+
+        var row = f.Row(face == "locked" ? 2 : 0);
+        var expected = face switch { "ready" => UiKit.Good, "locked" => UiKit.Locked, _ => row.buyWaitingColor };
+        Assert.Equal(expected, row.buyButton!.GetComponent<Image>()!.color);
+        Assert.Equal(redPrice ? row.priceShortColor : UiKit.TextDark, row.price_text!.color);
+        Assert.Equal(face != "locked", row.buyButton.interactable);
+
+        // Coins arrive: the same row turns ready at once, whatever it looked like.
+        if (face != "locked" && slot)
+        {
+            f.SetEconomy(maxLevel, Rich);
+            Assert.Equal(UiKit.Good, row.buyButton.GetComponent<Image>()!.color);
+            Assert.Equal(UiKit.TextDark, row.price_text.color);
+        }
+    }
+
+    [Fact]
+    public void Every_price_is_written_at_one_size_that_holds_the_longest_short_form()
+    {
+        var f = ShopFixture.Create();
+        f.SetEconomy(maxLevel: 11, coins: Rich);
+        var rows = f.Rows().ToList();
+        float size = rows[0].price_text!.fontSize;
+        foreach (var row in rows)
+        {
+            Assert.False(row.price_text!.bestFit);
+            Assert.Equal(size, row.price_text.fontSize);
+            // "999.9B" in bold digits fits the price's box.
+            Assert.True(6 * size * 0.62f <= row.price_text.rectTransform.sizeDelta.X + 0.01f);
+        }
     }
 }

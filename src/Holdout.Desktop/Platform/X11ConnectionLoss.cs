@@ -1,0 +1,60 @@
+using System.Runtime.InteropServices;
+
+namespace Holdout.Desktop.Platform;
+
+/// <summary>
+/// What happens when the X server goes away under a running window (the session ends, the
+/// server is killed). Xlib's answer is to end the process on the spot, which would skip the
+/// quit save; this lets the host save first and pick the exit code. Xlib still insists that the
+/// process ends, so the handler never returns.
+/// </summary>
+internal static unsafe partial class X11ConnectionLoss
+{
+    private const string Library = "libX11.so.6";
+
+    private static Func<int>? _onLost;
+    private static int _fallbackExit = 1;
+    private static int _handling;
+
+    /// <summary>
+    /// From now on a lost display runs <paramref name="onLost"/> (which saves and returns the
+    /// exit code) and ends the process with that code, or with <paramref name="fallbackExit"/>
+    /// when it throws. Does nothing where there is no X.
+    /// </summary>
+    public static void Install(Func<int> onLost, int fallbackExit)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        _onLost = onLost;
+        _fallbackExit = fallbackExit;
+        try
+        {
+            XSetIOErrorHandler(&OnIoError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _onLost = null;
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnIoError(IntPtr display)
+    {
+        // Every connection of ours breaks at once (the window's and the raw buttons'): save once.
+        if (Interlocked.Exchange(ref _handling, 1) != 0) Environment.Exit(_fallbackExit);
+        int code = _fallbackExit;
+        try
+        {
+            Console.Error.WriteLine("Holdout lost its display (the X server went away); saving and quitting.");
+            if (_onLost is { } onLost) code = onLost();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Holdout could not save after losing its display: {e.Message}");
+        }
+        Environment.Exit(code);
+        return 0;
+    }
+
+    [LibraryImport(Library)]
+    private static partial IntPtr XSetIOErrorHandler(delegate* unmanaged<IntPtr, int> handler);
+}
