@@ -89,8 +89,8 @@ public sealed partial class GameManager
 
     public void Merge2(Human a, Human b)
     {
-        HoldStill(a);
-        HoldStill(b);
+        HoldStill(a, taken: false);
+        HoldStill(b, taken: true);
         StartRoutine(MergeC(a, b));
     }
 
@@ -197,9 +197,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>While merging, a human can neither be touched nor moved by navigation, nor join another merge.</summary>
-    private static void HoldStill(Human h)
+    private static void HoldStill(Human h, bool taken)
     {
-        h.HoldForMerge();
+        h.HoldForMerge(taken);
         var collider = h.GetComponent<Collider>();
         if (collider is not null) collider.enabled = false;
         var agent = h.Agent ?? h.GetComponent<NavMeshAgent>();
