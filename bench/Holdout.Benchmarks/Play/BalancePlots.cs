@@ -51,6 +51,8 @@ public static class BalancePlots
             Line(level, run.Seconds.Select(s => s.Time / 60).ToArray(), run.Seconds.Select(s => (double)s.BestLevel).ToArray(),
                 ColorOf(run, runs), run.Idle, $"{run.Player} {run.Seed}");
         Titles(level, "Best human level", "minutes of game time", "level");
+        // Levels are whole numbers: a tick between two of them would name a level that cannot be.
+        level.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
         Save(level, "best-level.png");
 
         var days = new Plot();

@@ -67,6 +67,7 @@ public static class SoakRun
         long collectFrames = (long)Math.Round(settings.CollectEveryMinutes * FramesPerMinute);
         long frame = 0;
         int session = 0;
+        FieldShape? left = null;
         try
         {
             while (frame < totalFrames && report.Faults.Count == 0)
@@ -80,7 +81,7 @@ public static class SoakRun
                 });
                 GameSceneBuilder.Build(world);
                 var player = new RandomPlayer(world, settings.Seed * 7919 + session);
-                while (frame < totalFrames && frame - sessionStart < restartFrames && report.Faults.Count == 0)
+                while (frame < totalFrames && !TimeToQuit(frame - sessionStart, restartFrames) && report.Faults.Count == 0)
                 {
                     try
                     {
@@ -92,6 +93,13 @@ public static class SoakRun
                         break;
                     }
                     frame++;
+                    if (frame - sessionStart == 1 && left is not null)
+                    {
+                        var back = FieldShape.Of(world);
+                        if (back != left)
+                            report.Faults.Add($"minute {frame / (double)FramesPerMinute:F2}: quit with {left}, came back with {back}");
+                        left = null;
+                    }
                     Check(world, frame, report);
                     if (frame % FramesPerMinute == 0)
                     {
@@ -103,7 +111,15 @@ public static class SoakRun
                 report.Actions += player.Actions;
                 report.DoubleDrops += player.DoubleDrops;
                 session++;
-                if (frame < totalFrames) report.Restarts++;
+                if (frame < totalFrames && report.Faults.Count == 0)
+                {
+                    report.Restarts++;
+                    // The player quits as the window's close does, saving the moment of quitting,
+                    // whatever is under way (a merge, a crate opening); the next start must bring
+                    // back that field, no human more or less.
+                    SaveSystem.SaveToPreferenceStore();
+                    left = TutorialManager.TutorialCompleted ? FieldShape.Of(world) : null;
+                }
             }
         }
         finally
@@ -112,6 +128,20 @@ public static class SoakRun
         }
         report.Elapsed = clock.Elapsed;
         return report;
+    }
+
+    /// <summary>
+    /// Once a session has lasted its time the player quits at the next moment when a merge or a
+    /// crate's opening is under way, where a save of the moment is hardest, or a minute later
+    /// whatever happens.
+    /// </summary>
+    private static bool TimeToQuit(long sessionFrames, long restartFrames)
+    {
+        if (sessionFrames < restartFrames) return false;
+        if (sessionFrames >= restartFrames + FramesPerMinute) return true;
+        if (HumanBox.OpeningCount > 0) return true;
+        foreach (var h in Human.all_humans) if (h.IsMerging) return true;
+        return false;
     }
 
     private static void Check(World world, long frame, Report report)
@@ -150,7 +180,7 @@ public static class SoakRun
     }
 
     /// <summary>
-    /// <c>soak [hours] [seed] [--profile DIR]</c>: plays, prints a line per game hour and a summary,
+    /// <c>soak [hours] [seed] [--restart-every MINUTES] [--profile DIR]</c>: plays, prints a line per game hour and a summary,
     /// and exits non-zero on any fault or on growth of objects or memory between the two halves.
     /// </summary>
     public static int Run(string[] args)
@@ -158,10 +188,19 @@ public static class SoakRun
         double hours = 8;
         int seed = 1;
         string? profile = null;
+        double restartEvery = 60;
         var plain = new List<string>();
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--profile" && i + 1 < args.Length) profile = args[++i];
+            else if (args[i] == "--restart-every" && i + 1 < args.Length)
+            {
+                if (!double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out restartEvery) || restartEvery <= 0)
+                {
+                    Console.Error.WriteLine("soak: --restart-every needs a positive number of game minutes");
+                    return 2;
+                }
+            }
             else plain.Add(args[i]);
         }
         if (plain.Count > 0 && !double.TryParse(plain[0], NumberStyles.Float, CultureInfo.InvariantCulture, out hours) || hours <= 0)
@@ -176,10 +215,10 @@ public static class SoakRun
         }
         string dir = profile ?? Directory.CreateTempSubdirectory("holdout-soak-").FullName;
         Directory.CreateDirectory(dir);
-        Console.WriteLine($"soak: {hours} h of game time, seed {seed}, restart every game hour, profile {dir}");
+        Console.WriteLine($"soak: {hours} h of game time, seed {seed}, restart every {restartEvery} game minutes, profile {dir}");
         Console.WriteLine("hour | objects (peak) | humans | crates | zombies | managed MB after collect | process MB | day | level | coins");
         int peakObjects = 0, peakHumans = 0, peakCrates = 0, peakZombies = 0;
-        var report = Play(new Settings(hours * 60, seed, ProfileDirectory: dir), s =>
+        var report = Play(new Settings(hours * 60, seed, restartEvery, ProfileDirectory: dir), s =>
         {
             peakObjects = Math.Max(peakObjects, s.Objects);
             peakHumans = Math.Max(peakHumans, s.Humans);

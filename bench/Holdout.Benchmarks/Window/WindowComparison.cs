@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
 namespace Holdout.Window;
@@ -9,7 +10,8 @@ namespace Holdout.Window;
 /// in one run: each repeat launches both (in turn, the order swapped every repeat) once uncapped
 /// and once at 60 frames per second, and the medians and their ratios are printed. The game
 /// starts from a copy of a busy returning player's profile on day 24 (the save, and the note that
-/// this machine draws in software). Run it under a display:
+/// this machine draws in software). Both are published as a player gets the game (self-contained,
+/// compiled ahead of time). Run it under a display:
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Holdout.Benchmarks -- window [repeats]</c>.
 /// </summary>
 public static partial class WindowComparison
@@ -140,15 +142,27 @@ public static partial class WindowComparison
     [GeneratedRegex(@"([\d.]+) bytes allocated per frame")]
     private static partial Regex Allocated();
 
+    /// <summary>
+    /// Publishes a program the way a player gets the game: one self-contained file per system,
+    /// compiled ahead of time, so the launch is timed without the JIT's start-up work. Both
+    /// programs are built alike, so neither is favoured.
+    /// </summary>
     private static string Build(string root, string project, string name)
     {
+        string output = Path.Combine(root, "artifacts", "window-comparison", name);
         var info = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in new[] { "build", "-c", "Release", "-nologo", "-v", "q", project }) info.ArgumentList.Add(a);
+        foreach (var a in new[]
+                 {
+                     "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-o", output, "-nologo", "-v", "q",
+                     "-p:SelfContained=true", "-p:PublishSingleFile=true", "-p:IncludeNativeLibrariesForSelfExtract=true",
+                     "-p:PublishReadyToRun=true", "-p:DebugType=none", "-p:DebugSymbols=false",
+                 })
+            info.ArgumentList.Add(a);
         using var build = Process.Start(info)!;
         string log = build.StandardOutput.ReadToEnd();
         build.WaitForExit();
-        if (build.ExitCode != 0) throw new InvalidOperationException($"building {project} failed:\n{log}");
-        return Path.Combine(root, project, "bin", "Release", "net10.0", name);
+        if (build.ExitCode != 0) throw new InvalidOperationException($"publishing {project} failed:\n{log}");
+        return Path.Combine(output, name);
     }
 
     private static string RepositoryRoot()

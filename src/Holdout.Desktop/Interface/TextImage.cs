@@ -25,6 +25,8 @@ internal sealed class TextImage : IDisposable
     private RColor _color, _outline;
     private int[] _offsets = Array.Empty<int>();
     private int _width, _height;
+    private int _seenBuilds = -1;
+    private RColor _seenColor, _seenOutline;
 
     /// <summary>Times the letters were drawn into the texture (for tests and the frame profile).</summary>
     public int Renders { get; private set; }
@@ -41,8 +43,20 @@ internal sealed class TextImage : IDisposable
         var corner = new Vector2(left - pad, first.Y - pad);
 
         int runs = 0;
-        if (!IsCurrent(layout, rect, alignment, corner, color, outline)) runs = Render(fonts, layout, rect, alignment, corner, pad, color, outline);
-        if (!_hasTarget) return runs;
+        if (!IsCurrent(layout, rect, alignment, corner, color, outline))
+        {
+            // A label is pictured once it has stayed the same for a frame: the first frame
+            // (and one that changes every frame) is not held up making textures.
+            if (layout.Builds != _seenBuilds || !Same(color, _seenColor) || !Same(outline, _seenOutline))
+            {
+                _seenBuilds = layout.Builds;
+                _seenColor = color;
+                _seenOutline = outline;
+                return DrawDirect(fonts, layout, rect, alignment, color, outline, fade);
+            }
+            runs = Render(fonts, layout, rect, alignment, corner, pad, color, outline);
+        }
+        if (!_hasTarget) return runs + DrawDirect(fonts, layout, rect, alignment, color, outline, fade);
 
         byte f = (byte)Math.Clamp((int)(fade * 255f + 0.5f), 0, 255);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -59,6 +73,9 @@ internal sealed class TextImage : IDisposable
             if ((int)(TextPainter.LinePosition(layout, rect, alignment, i).X - corner.X) != _offsets[i]) return false;
         return true;
     }
+
+    private static int DrawDirect(FontSet fonts, TextLayout layout, Engine.Rect rect, TextAnchor alignment, RColor color, RColor outline, float fade) =>
+        TextPainter.Draw(fonts, layout, rect, alignment, Rendering.ColorConv.WithAlpha(color, fade), Rendering.ColorConv.WithAlpha(outline, fade));
 
     private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 

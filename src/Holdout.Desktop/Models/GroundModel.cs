@@ -28,6 +28,11 @@ internal static class GroundModel
     /// </summary>
     private const float Exposure = 0.68f;
 
+    /// <summary>Side of the lawn's cells: the light is worked out at their corners.</summary>
+    private const float LawnCell = 2f;
+    /// <summary>Each ring of meadow cells is this much wider than the one inside it.</summary>
+    private const float MeadowGrowth = 1.4f;
+
     public static ProceduralModel Build()
     {
         var texture = PaintField();
@@ -35,22 +40,74 @@ internal static class GroundModel
         var b = mb[Bone.Body];
         float hw = Width / 2f, hd = Depth / 2f;
         var white = new RColor(255, 255, 255, 255);
+        // The ground is lit at its cells' corners rather than at every pixel (it is flat, and
+        // its light and haze change slowly across it), so it is cut into cells small enough that
+        // the change between corners is smooth.
         // Texture rows run from the far edge (+Z) at v = 0 to the near edge at v = 1.
-        b.TexturedQuad(new Vector3(-hw, 0, -hd), new Vector3(-hw, 0, hd), new Vector3(hw, 0, hd), new Vector3(hw, 0, -hd), white,
-            new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));
+        var xs = Steps(-hw, hw, LawnCell);
+        var zs = Steps(-hd, hd, LawnCell);
+        for (int i = 0; i + 1 < xs.Count; i++)
+        for (int j = 0; j + 1 < zs.Count; j++)
+        {
+            float x0 = xs[i], x1 = xs[i + 1], z0 = zs[j], z1 = zs[j + 1];
+            b.TexturedQuad(new Vector3(x0, 0, z0), new Vector3(x0, 0, z1), new Vector3(x1, 0, z1), new Vector3(x1, 0, z0), white,
+                LawnUv(x0, z0), LawnUv(x0, z1), LawnUv(x1, z1), LawnUv(x1, z0));
+        }
         // The meadow is untextured (only the body wears the texture) and sits a little lower so
         // the field never flickers through it. It is a frame round the lawn rather than one sheet
         // under it: the lawn hides what lies beneath, and shading it anyway cost as many pixels
         // again as the whole window. The hole stops short of the lawn's edge so no slit opens
-        // where the lawn's rim is seen from above.
+        // where the lawn's rim is seen from above. Its cells widen toward the horizon, where
+        // each covers about as few pixels as a near one.
         var meadow = mb.Untextured;
         var paint = Scale(Hex(0x62984A), Exposure);
         float far = MeadowExtent, y = MeadowHeight, ix = hw - HoleInset, iz = hd - HoleInset;
-        meadow.Quad(new Vector3(-far, y, -far), new Vector3(-far, y, -iz), new Vector3(far, y, -iz), new Vector3(far, y, -far), paint);
-        meadow.Quad(new Vector3(-far, y, iz), new Vector3(-far, y, far), new Vector3(far, y, far), new Vector3(far, y, iz), paint);
-        meadow.Quad(new Vector3(-far, y, -iz), new Vector3(-far, y, iz), new Vector3(-ix, y, iz), new Vector3(-ix, y, -iz), paint);
-        meadow.Quad(new Vector3(ix, y, -iz), new Vector3(ix, y, iz), new Vector3(far, y, iz), new Vector3(far, y, -iz), paint);
-        return mb.Build(ModelKind.Static, 0f, 0f, texture: texture, groundExtent: far, groundHeight: y);
+        var mx = Widening(ix, far);
+        var mz = Widening(iz, far);
+        for (int i = 0; i + 1 < mx.Count; i++)
+        for (int j = 0; j + 1 < mz.Count; j++)
+        {
+            float x0 = mx[i], x1 = mx[i + 1], z0 = mz[j], z1 = mz[j + 1];
+            // The hole under the lawn.
+            if (x0 >= -ix && x1 <= ix && z0 >= -iz && z1 <= iz) continue;
+            meadow.Quad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), paint);
+        }
+        return mb.Build(ModelKind.Static, 0f, 0f, texture: texture, groundExtent: far, groundHeight: y, vertexLit: true);
+    }
+
+    private static Vector2 LawnUv(float x, float z) => new((x + Width / 2f) / Width, (Depth / 2f - z) / Depth);
+
+    /// <summary>From <paramref name="from"/> to <paramref name="to"/> in steps of at most <paramref name="step"/>, both ends included.</summary>
+    private static List<float> Steps(float from, float to, float step)
+    {
+        int n = Math.Max(1, (int)MathF.Ceiling((to - from) / step - 1e-4f));
+        var list = new List<float>(n + 1);
+        for (int i = 0; i <= n; i++) list.Add(i == n ? to : from + (to - from) * i / n);
+        return list;
+    }
+
+    /// <summary>
+    /// Lines from -<paramref name="outer"/> to <paramref name="outer"/>: -<paramref name="inner"/>
+    /// and <paramref name="inner"/> among them, evenly between them, and widening outside them.
+    /// </summary>
+    internal static List<float> Widening(float inner, float outer)
+    {
+        var outside = new List<float>();
+        float at = inner, width = LawnCell;
+        while (at + width * 0.5f < outer)
+        {
+            at += width;
+            width *= MeadowGrowth;
+            outside.Add(MathF.Min(at, outer));
+        }
+        // A last sliver is folded into the ring inside it.
+        if (outside.Count > 0 && outer - outside[^1] < width * 0.5f) outside[^1] = outer;
+        else outside.Add(outer);
+        var lines = new List<float>();
+        for (int i = outside.Count - 1; i >= 0; i--) lines.Add(-outside[i]);
+        lines.AddRange(Steps(-inner, inner, 2f * LawnCell));
+        lines.AddRange(outside);
+        return lines;
     }
 
     private static Task<Image>? _painting;

@@ -14,7 +14,7 @@ namespace Holdout.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class FrameProfile
 {
-    public enum Part { Step, Sky, Models, Shadows, SeeThrough, Labels, Interface, Overlay, Present }
+    public enum Part { Step, Sky, Models, Ground, Shadows, SeeThrough, Labels, Interface, Overlay, Present }
 
     private static readonly int PartCount = Enum.GetValues<Part>().Length;
 
@@ -22,15 +22,19 @@ internal sealed unsafe class FrameProfile
     private readonly long[] _draws = new long[PartCount];
     private readonly long[] _vertices = new long[PartCount];
     private readonly long[] _texts = new long[PartCount];
+    private readonly long[] _fragments = new long[PartCount];
     private readonly Stopwatch _clock = new();
     private readonly delegate* unmanaged<void> _finish;
+    private FragmentCounter? _counter;
+    private bool _counterTried;
     private long _frames;
     private bool _counting;
 
     public FrameProfile(bool enabled)
     {
         Enabled = enabled;
-        if (enabled) _finish = LoadFinish();
+        if (!enabled) return;
+        _finish = LoadFinish();
     }
 
     public bool Enabled { get; }
@@ -45,6 +49,13 @@ internal sealed unsafe class FrameProfile
         if (!Enabled) return;
         _counting = frame > FrameStats.WarmUpFrames;
         if (_counting) _frames++;
+        // The query lives on the window's context, which is only there once the frames begin.
+        if (!_counterTried)
+        {
+            _counterTried = true;
+            _counter = FragmentCounter.TryCreate(PartCount);
+        }
+        _counter?.Begin(0);
         _clock.Restart();
     }
 
@@ -54,9 +65,25 @@ internal sealed unsafe class FrameProfile
         if (!Enabled) return;
         Rlgl.DrawRenderBatchActive();
         if (_finish is not null) _finish();
+        double ms = _clock.Elapsed.TotalMilliseconds;
+        if (_counter is { } counter)
+        {
+            // Counts are read once the frame is over, so waiting for them is booked to no part.
+            int next = (int)part + 1;
+            if (next < PartCount) counter.Begin(next);
+            else
+            {
+                counter.End();
+                for (int i = 0; i < PartCount; i++)
+                {
+                    long n = counter.Read(i);
+                    if (_counting) _fragments[i] += n;
+                }
+            }
+        }
         if (_counting)
         {
-            _ms[(int)part] += _clock.Elapsed.TotalMilliseconds;
+            _ms[(int)part] += ms;
             _draws[(int)part] += Draws;
             _vertices[(int)part] += Vertices;
             _texts[(int)part] += Texts;
@@ -72,12 +99,19 @@ internal sealed unsafe class FrameProfile
         foreach (var ms in _ms) total += ms;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"frame profile over {_frames} frames ({total / _frames:F2} ms per frame with a wait after each part{(_finish is null ? "; no glFinish found, so pixels are not booked to their part" : "")}):"));
-        Console.WriteLine("| part | ms per frame | share | mesh draws | vertices | text runs |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| part | ms per frame | share | mesh draws | vertices | text runs | fragments shaded |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        long fragmentsTotal = 0;
         for (int i = 0; i < PartCount; i++)
+        {
+            fragmentsTotal += _fragments[i];
             Console.WriteLine(string.Create(inv,
-                $"| {(Part)i} | {_ms[i] / _frames:F2} | {100 * _ms[i] / total:F0} % | {_draws[i] / (double)_frames:F0} | {_vertices[i] / (double)_frames:F0} | {_texts[i] / (double)_frames:F0} |"));
+                $"| {(Part)i} | {_ms[i] / _frames:F2} | {100 * _ms[i] / total:F0} % | {_draws[i] / (double)_frames:F0} | {_vertices[i] / (double)_frames:F0} | {_texts[i] / (double)_frames:F0} | {Fragments(_fragments[i])} |"));
+        }
+        Console.WriteLine(string.Create(inv, $"| all | {total / _frames:F2} | 100 % | | | | {Fragments(fragmentsTotal)} |"));
     }
+
+    private string Fragments(long sum) => _counter is null ? "-" : (sum / (double)_frames).ToString("N0", CultureInfo.InvariantCulture);
 
     private static delegate* unmanaged<void> LoadFinish()
     {

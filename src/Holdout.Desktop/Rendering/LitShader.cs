@@ -58,43 +58,127 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDirection), 0.0);
-            vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
-            vec3 lit = base.rgb * (hemi + sunColor * sun) + base.rgb * skyColor * rim * 0.35;
-            lit = mix(lit, base.rgb, emissive);
-            float haze = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            vec3 toEye = viewPosition - fragPosition;
+            float distance = length(toEye);
+            vec3 lit = base.rgb;
+            // Outlines, flashes and marks keep their colour: the light is not worked out for
+            // them at all (the same for every fragment of a draw, so whole blocks skip it).
+            if (emissive < 1.0)
+            {
+                vec3 n = normalize(fragNormal);
+                float sun = max(dot(n, -sunDirection), 0.0);
+                vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+                // A cube by hand: a software rasteriser turns pow into a logarithm and an exponential.
+                float edge = 1.0 - max(dot(n, toEye) / max(distance, 1e-6), 0.0);
+                float rim = edge * edge * edge;
+                vec3 shaded = base.rgb * (hemi + sunColor * sun) + base.rgb * skyColor * rim * 0.35;
+                lit = mix(shaded, base.rgb, emissive);
+            }
+            float haze = clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             lit = mix(lit, fogColor, haze * haze);
             finalColor = vec4(lit, base.a);
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _skyColor, _groundColor, _fogColor, _fogRange, _viewPosition, _emissive, _bones;
+    /// <summary>
+    /// The same light worked out at the corners for a flat, still surface: the fragments only
+    /// multiply the paint by it and add the haze. Bones are not read.
+    /// </summary>
+    private const string CornerVertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragDistance;
+        void main()
+        {
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float sun = max(dot(n, -sunDirection), 0.0);
+            vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 toEye = viewPosition - position;
+            float distance = length(toEye);
+            float edge = 1.0 - max(dot(n, toEye) / max(distance, 1e-6), 0.0);
+            fragLight = hemi + sunColor * sun + skyColor * (edge * edge * edge * 0.35);
+            fragDistance = distance;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string CornerFragmentCode = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragDistance;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float haze = clamp((fragDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(base.rgb * fragLight, fogColor, haze * haze), base.a);
+        }
+        """;
+
+    private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
+    private static readonly Vector3 SunColor = new(0.78f, 0.72f, 0.6f);
+    private static readonly Vector3 SkyColor = new(0.62f, 0.68f, 0.78f);
+    private static readonly Vector3 GroundColor = new(0.36f, 0.34f, 0.3f);
+
+    private readonly int _cornerViewPosition, _cornerFogColor, _cornerFogRange;
+
+    private readonly int _fogColor, _fogRange, _viewPosition, _emissive, _bones;
     private readonly Matrix4x4[] _boneUpload = new Matrix4x4[ProceduralModel.BoneCount];
     private float _lastEmissive = -1f;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
-        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
-        _groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
         _bones = Raylib.GetShaderLocation(Shader, "bones");
-        Raylib.SetShaderValue(Shader, _sunDirection, Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, new Vector3(0.78f, 0.72f, 0.6f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _skyColor, new Vector3(0.62f, 0.68f, 0.78f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _groundColor, new Vector3(0.36f, 0.34f, 0.3f), ShaderUniformDataType.Vec3);
+        SetLight(Shader);
         SetEmissive(0f);
+
+        CornerShader = Raylib.LoadShaderFromMemory(CornerVertexCode, CornerFragmentCode);
+        if (CornerShader.Id == Rlgl.GetShaderIdDefault()) CornerShader = Shader;
+        SetLight(CornerShader);
+        _cornerViewPosition = Raylib.GetShaderLocation(CornerShader, "viewPosition");
+        _cornerFogColor = Raylib.GetShaderLocation(CornerShader, "fogColor");
+        _cornerFogRange = Raylib.GetShaderLocation(CornerShader, "fogRange");
+    }
+
+    private static void SetLight(Shader shader)
+    {
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "sunDirection"), SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "sunColor"), SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "skyColor"), SkyColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "groundColor"), GroundColor, ShaderUniformDataType.Vec3);
     }
 
     public Shader Shader { get; }
+    /// <summary>For models lit at their corners (<see cref="ProceduralModel.VertexLit"/>); the per-pixel shader where it did not compile.</summary>
+    public Shader CornerShader { get; }
 
     /// <summary>Whether the GPU accepted the shader; raylib falls back to its default one otherwise.</summary>
     public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault();
@@ -104,6 +188,10 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, horizon, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(hazeStart, hazeEnd), ShaderUniformDataType.Vec2);
+        if (CornerShader.Id == Shader.Id) return;
+        Raylib.SetShaderValue(CornerShader, _cornerViewPosition, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(CornerShader, _cornerFogColor, horizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(CornerShader, _cornerFogRange, new Vector2(hazeStart, hazeEnd), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>1 draws colours as they are (flashes, outlines, marks); 0 lights them.</summary>
@@ -123,5 +211,9 @@ internal sealed class LitShader : IDisposable
         fixed (Matrix4x4* m = _boneUpload) Rlgl.SetUniformMatrices(_bones, m, _boneUpload.Length);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        if (CornerShader.Id != Shader.Id) Raylib.UnloadShader(CornerShader);
+        Raylib.UnloadShader(Shader);
+    }
 }

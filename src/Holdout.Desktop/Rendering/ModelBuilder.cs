@@ -29,7 +29,7 @@ internal sealed class ModelBuilder
 
     public ProceduralModel Build(ModelKind kind, float shadowRadius, float height,
         bool unlit = false, bool additive = false, bool decal = false, Texture2D? texture = null,
-        float groundExtent = 0f, float groundHeight = 0f)
+        float groundExtent = 0f, float groundHeight = 0f, bool vertexLit = false)
     {
         var growth = new Matrix4x4[ProceduralModel.BoneCount];
         for (int i = 0; i < growth.Length; i++)
@@ -60,6 +60,7 @@ internal sealed class ModelBuilder
             Texture = texture,
             GroundExtent = groundExtent,
             GroundHeight = groundHeight,
+            VertexLit = vertexLit,
         };
     }
 }

@@ -42,6 +42,12 @@ internal sealed class ProceduralModel
     /// <summary>For a flat ground: the height of its outer part, in model space.</summary>
     public float GroundHeight { get; init; }
 
+    /// <summary>
+    /// Lit at its corners instead of at every pixel, with its bones left where they are built:
+    /// for a wide, flat, still surface (the ground), whose light changes slowly across it.
+    /// </summary>
+    public bool VertexLit { get; init; }
+
     public void Unload()
     {
         foreach (var l in Layers) Raylib.UnloadMesh(l.Mesh);

@@ -22,6 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly Texture2D _shadowTexture;
     private readonly List<DrawItem> _items = new(256);
+    private int[] _order = new int[256];
+    private float[] _depth = new float[256];
     private readonly AnimatorLookup _animators = new();
     private readonly Matrix4x4[] _bones = new Matrix4x4[ProceduralModel.BoneCount];
     private readonly Matrix4x4[] _grown = new Matrix4x4[ProceduralModel.BoneCount];
@@ -65,21 +67,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Raylib);
 
-        // Solid models first, with their outlines; the ground after them, so the pixels they
-        // hide fail the depth test before they are shaded.
-        for (int i = 0; i < _items.Count; i++)
-        {
-            var it = _items[i];
-            if (IsLate(it) || it.Model.GroundExtent > 0f) continue;
-            DrawItemNow(it, world, 1f);
-        }
+        // Solid models first, nearest first, with their outlines; the ground after them, so the
+        // pixels they hide fail the depth test before they are shaded.
+        int solid = SortSolidsNearestFirst(view.Position);
+        for (int i = 0; i < solid; i++) DrawItemNow(_items[_order[i]], world, 1f);
+        Profile?.End(FrameProfile.Part.Models);
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
             if (!IsLate(it) && it.Model.GroundExtent > 0f) DrawItemNow(it, world, 1f);
         }
-
-        Profile?.End(FrameProfile.Part.Models);
+        Profile?.End(FrameProfile.Part.Ground);
 
         // Soft shadows and marks lie on the ground without hiding one another.
         Rlgl.DrawRenderBatchActive();
@@ -247,6 +245,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (s0 > 0 && s1 > 0 && s2 > 0 && s3 > 0) || (s0 < 0 && s1 < 0 && s2 < 0 && s3 < 0);
     }
 
+    /// <summary>
+    /// Puts the solid models other than the ground in <see cref="_order"/>, nearest to the eye
+    /// first: what a near model hides of a far one then fails the depth test unshaded.
+    /// </summary>
+    /// <returns>How many there are.</returns>
+    private int SortSolidsNearestFirst(Vector3 eye)
+    {
+        if (_order.Length < _items.Count)
+        {
+            _order = new int[_items.Count * 2];
+            _depth = new float[_items.Count * 2];
+        }
+        int n = 0;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            if (IsLate(it) || it.Model.GroundExtent > 0f) continue;
+            _order[n] = i;
+            _depth[n] = Vector3.DistanceSquared(it.Position, eye);
+            n++;
+        }
+        Array.Sort(_depth, _order, 0, n);
+        return n;
+    }
+
     private static bool IsLate(in DrawItem it) => it.Model.Decal || it.Model.Additive || it.Renderer.drawOnTop || Alpha(it.Renderer) < 0.999f;
 
     private static float Alpha(ModelRenderer r) => Math.Clamp(r.alpha, 0f, 1f) * r.tint.a;
@@ -286,11 +309,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws one model at a pose; also used for the slot portraits.</summary>
     public void DrawModel(ProceduralModel model, Matrix4x4 world, string state, float t, float seconds, float phase, RColor tint, Engine.Color outline)
     {
-        PoseSolver.Solve(model, state, t, seconds, phase, _bones);
         var raylibWorld = Matrix4x4.Transpose(world);
+        if (model.VertexLit)
+        {
+            _material.Shader = _shader.CornerShader;
+            foreach (var layer in model.Layers)
+            {
+                SetSurface(tint, layer.Textured ? model.Texture : null);
+                DrawMesh(layer.Mesh, raylibWorld);
+            }
+            _material.Shader = _shader.Shader;
+            return;
+        }
+        PoseSolver.Solve(model, state, t, seconds, phase, _bones);
+        _shader.SetBones(_bones);
+        _shader.SetEmissive(model.Unlit ? 1f : 0f);
+        foreach (var layer in model.Layers)
+        {
+            SetSurface(tint, layer.Textured ? model.Texture : null);
+            DrawMesh(layer.Mesh, raylibWorld);
+        }
         if (outline.a > 0.01f && !model.Decal && !model.Additive)
         {
             // The outline is the model's back faces, each bone grown a little about its middle.
+            // Drawn after the model, the hull is shaded only where it shows round it: the depth
+            // test picks the same pixels either way, but the model's own no longer pay twice.
             for (int i = 0; i < _grown.Length; i++) _grown[i] = model.OutlineGrowth[i] * _bones[i];
             _shader.SetBones(_grown);
             _shader.SetEmissive(1f);
@@ -298,13 +341,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetSurface(ColorConv.ToRaylib(outline, tint.A / 255f), null);
             foreach (var layer in model.Layers) DrawMesh(layer.Mesh, raylibWorld);
             Rlgl.SetCullFace(CullBack);
-        }
-        _shader.SetBones(_bones);
-        _shader.SetEmissive(model.Unlit ? 1f : 0f);
-        foreach (var layer in model.Layers)
-        {
-            SetSurface(tint, layer.Textured ? model.Texture : null);
-            DrawMesh(layer.Mesh, raylibWorld);
         }
     }
 

@@ -79,7 +79,17 @@ public class Human : Character, IAnimationEventReceiver
     /// </summary>
     public bool IsMerging { get; private set; }
 
-    internal void HoldForMerge() => IsMerging = true;
+    /// <summary>
+    /// The human dropped on: its merge takes it away, while the dragged one already carries the
+    /// merged level and stands for the human the merge is making.
+    /// </summary>
+    public bool IsTakenByMerge { get; private set; }
+
+    internal void HoldForMerge(bool taken)
+    {
+        IsMerging = true;
+        IsTakenByMerge = taken;
+    }
 
     protected override void Update()
     {

@@ -60,8 +60,11 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     public bool isRandom => type == BoxType.random;
     public bool IsSpawning => isSpawning;
 
-    /// <summary>Crates of the running world that are opening (<see cref="FieldRoster.openingCount"/>).</summary>
-    public static int OpeningCount => World.Current.Service<FieldRoster>().openingCount;
+    /// <summary>Crates of the running world that are opening (<see cref="FieldRoster.opening"/>).</summary>
+    public static int OpeningCount => World.Current.Service<FieldRoster>().opening.Count;
+
+    /// <summary>The crates that are opening, in the order they began; a save keeps them as crates.</summary>
+    public static IReadOnlyList<HumanBox> Opening => World.Current.Service<FieldRoster>().opening;
 
     private FieldRoster Roster => _roster ??= World.Service<FieldRoster>();
     private PauseState Pause => _pause ??= World.Service<PauseState>();
@@ -203,7 +206,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
         if (!holdsOpeningSlot)
         {
             holdsOpeningSlot = true;
-            Roster.openingCount++;
+            Roster.opening.Add(this);
         }
         if (myObstacle is not null) myObstacle.enabled = false;
         yield return null;
@@ -341,6 +344,6 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
     {
         if (!holdsOpeningSlot) return;
         holdsOpeningSlot = false;
-        Roster.openingCount--;
+        Roster.opening.Remove(this);
     }
 }

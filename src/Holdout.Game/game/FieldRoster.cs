@@ -10,10 +10,11 @@ public sealed class FieldRoster : IWorldService<FieldRoster>
     public readonly List<HumanBox> allBoxes = new();
 
     /// <summary>
-    /// Crates that are opening: out of <see cref="allBoxes"/> for the frame before their human
-    /// arrives, but still owed a slot, so nothing else may take it meanwhile.
+    /// Crates that are opening, in the order they began: out of <see cref="allBoxes"/> for the
+    /// frame before their human arrives, but still owed a slot, so nothing else may take it
+    /// meanwhile, and saved as the crates they still are.
     /// </summary>
-    public int openingCount;
+    public readonly List<HumanBox> opening = new();
 
     public static FieldRoster Create(World world) => new();
 }

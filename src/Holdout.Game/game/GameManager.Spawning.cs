@@ -9,6 +9,8 @@ public sealed partial class GameManager
     private const float MergeGatherTime = 0.1f;
     private const float MergeSpinTime = 0.15f;
     private const float MergeHopHeight = 0.5f;
+    /// <summary>The burst of a merge shows about the middle of the merged human's body.</summary>
+    private const float MergeBurstLift = 0.9f;
     private static readonly Vector3 MergeSquash = new(1.25f, 0.5f, 1.25f);
 
     /// <summary>
@@ -87,8 +89,8 @@ public sealed partial class GameManager
 
     public void Merge2(Human a, Human b)
     {
-        HoldStill(a);
-        HoldStill(b);
+        HoldStill(a, taken: false);
+        HoldStill(b, taken: true);
         StartRoutine(MergeC(a, b));
     }
 
@@ -153,6 +155,7 @@ public sealed partial class GameManager
         a.DestroyHumanToMerge();
         var new_human = SpawnHuman(level, -1, false, pos_end, rot_end);
         SoundManager.Instance?.PlayAudio(merge_human_sound);
+        ShowMergeBurst(pos_end + new Vector3(0f, MergeHopHeight + MergeBurstLift, 0f), level > max_level);
         t = 0f;
         d = d_giro;
 
@@ -185,10 +188,18 @@ public sealed partial class GameManager
         if (InterstitialGateOpen()) AdManager.ShowInterstitial();
     }
 
-    /// <summary>While merging, a human can neither be touched nor moved by navigation, nor join another merge.</summary>
-    private static void HoldStill(Human h)
+    /// <summary>The merge's own moment on screen, where the merged human appears.</summary>
+    private void ShowMergeBurst(Vector3 point, bool newLevel)
     {
-        h.HoldForMerge();
+        if (merge_burst_template is null || !Alive(healthBarContainer)) return;
+        var burst = merge_burst_template.Instantiate(World, healthBarContainer!);
+        burst.Play(point, newLevel);
+    }
+
+    /// <summary>While merging, a human can neither be touched nor moved by navigation, nor join another merge.</summary>
+    private static void HoldStill(Human h, bool taken)
+    {
+        h.HoldForMerge(taken);
         var collider = h.GetComponent<Collider>();
         if (collider is not null) collider.enabled = false;
         var agent = h.Agent ?? h.GetComponent<NavMeshAgent>();

@@ -53,9 +53,12 @@ public static class SaveSystem
         for (int i = 0; i < humans.Count; i++)
         {
             var h = humans[i];
+            // A running merge is saved as the human it is making: one of the new level (the
+            // dragged one already holds it) at full health (-1), never the pair.
+            if (h.IsTakenByMerge) continue;
             Append(levels, h.level);
-            Append(energies, GameManager.RoundToLong(h.current_health));
-            Append(fainted, h.current_state == CharacterState.fainted ? 1 : 0);
+            Append(energies, h.IsMerging ? -1 : GameManager.RoundToLong(h.current_health));
+            Append(fainted, !h.IsMerging && h.current_state == CharacterState.fainted ? 1 : 0);
         }
 
         var boxes = HumanBox.allBoxes;
@@ -65,6 +68,14 @@ public static class SaveSystem
         {
             Append(boxLevels, boxes[i].level);
             Append(boxTypes, (int)boxes[i].type);
+        }
+        // A crate in the frame between leaving the registry and giving its human is in neither
+        // list; saved as the crate it still is, it comes back to be opened again.
+        var opening = HumanBox.Opening;
+        for (int i = 0; i < opening.Count; i++)
+        {
+            Append(boxLevels, opening[i].level);
+            Append(boxTypes, (int)opening[i].type);
         }
 
         var storeLevels = new StringBuilder();

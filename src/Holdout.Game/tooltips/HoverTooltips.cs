@@ -24,12 +24,17 @@ public sealed class HoverTooltips : Component
     private float _rested;
     private float _sinceText;
     private string _text = "";
+    /// <summary>What the live text of a human was made from, so it is only made again when that changes.</summary>
+    private (int level, float health, float maxHealth, bool fainted) _humanShown = (-1, 0f, 0f, false);
     private System.Numerics.Vector2 _searchedAt = new(float.NaN);
     private float _sinceSearch;
 
     public static HoverTooltips? Of(World world) => world.Services.Get<HoverTooltips>();
 
     protected override void Awake() => World.Services.Register(this);
+
+    /// <summary>Times a tooltip's text was put together (for tests: a resting one is not made again while it stays the same).</summary>
+    public int TextsMade { get; private set; }
 
     /// <summary>The text shown right now, empty when no tooltip is up.</summary>
     public string ShownText => view is not null ? view.ShownText : "";
@@ -72,10 +77,23 @@ public sealed class HoverTooltips : Component
         bool live = subject is Human;
         if (_text.Length == 0 || state != _subjectState || (live && _sinceText >= LiveTextInterval))
         {
+            bool sameState = state == _subjectState;
             _subjectState = state;
             _sinceText = 0f;
-            var text = TextOf(subject);
-            if (text != _text) _text = text;
+            if (subject is Human h && _text.Length > 0 && sameState
+                && _humanShown == (h.level, h.current_health, h.max_health, h.current_state == CharacterState.fainted))
+            {
+                // Nothing it shows has changed: the same text, and no new string every quarter second.
+            }
+            else
+            {
+                var text = TextOf(subject);
+                TextsMade++;
+                if (text != _text) _text = text;
+                _humanShown = subject is Human shown
+                    ? (shown.level, shown.current_health, shown.max_health, shown.current_state == CharacterState.fainted)
+                    : (-1, 0f, 0f, false);
+            }
         }
         if (_text.Length == 0) view.Hide();
         else view.Show(_text, pointer);

@@ -104,4 +104,34 @@ public class SlotCapacityTests
         Assert.Equal(0f, button.FillAmount);
         Assert.True(button.IsFull);   // that crate took the freed slot
     }
+
+    /// <summary>
+    /// A save in the frame a crate is opening (a zombie falls, the player quits) finds it in
+    /// neither registry; it must still keep it, as the crate it is, or a restart loses it.
+    /// </summary>
+    [Theory]
+    [InlineData(BoxType.normal, 0)]
+    [InlineData(BoxType.purchase, 3)]
+    public void A_save_in_the_frame_a_crate_opens_keeps_the_crate(BoxType type, int level)
+    {
+        using var game = new GameFixture(completedTutorial: true);
+        game.Step();
+        var box = game.Manager.SpawnBox(level, type, game.Manager.boxSpawnAreaOffset, Quaternion.Identity, false);
+        var p = game.ScreenPointOf(box.transform.position + new Vector3(0f, 0.5f, 0f));
+        game.Press(p);
+        game.Step();
+        Assert.True(box.IsSpawning);
+        Assert.DoesNotContain(box, HumanBox.allBoxes);
+
+        SaveSystem.SaveToPreferenceStore();
+        Assert.Equal(level.ToString(), game.Store.GetString(SaveSystem.BOXES_KEY, ""));
+        Assert.Equal(((int)type).ToString(), game.Store.GetString(SaveSystem.BOXES_TYPES_KEY, ""));
+
+        game.Reload();
+        game.Step();
+        var back = Assert.Single(HumanBox.allBoxes);
+        Assert.Equal((level, type), (back.level, back.type));
+        Assert.Equal(2, Human.all_humans.Count);
+        AssertWithinCapacity("after the restart");
+    }
 }

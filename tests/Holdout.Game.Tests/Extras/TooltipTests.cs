@@ -59,6 +59,28 @@ public class TooltipTests
         f.Run(0.2f);
     }
 
+    [Fact]
+    public void A_resting_tooltip_on_a_human_is_made_again_only_when_its_health_changes()
+    {
+        using var f = new GameFixture(completedTutorial: true);
+        f.Run(1.5f);
+        var human = Human.all_humans[0];
+        var at = f.ScreenPointOf(human.transform.position + new Vector3(0f, 0.9f, 0f));
+        f.World.Input.MoveTo(at);
+        f.Run(0.5f);
+        var tips = HoverTooltips.Of(f.World)!;
+        Assert.Contains("Health", Shown(f), StringComparison.Ordinal);
+        int made = tips.TextsMade;
+        float health = human.current_health;
+        f.Run(1f);
+        // Nothing it shows changed, so the text was not put together again.
+        if (human.current_health == health) Assert.Equal(made, tips.TextsMade);
+
+        human.current_health = human.max_health - 7f;
+        f.Run(0.5f);
+        Assert.Contains("Health " + (human.max_health - 7f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " / ", Shown(f), StringComparison.Ordinal);
+    }
+
     /// <summary>
     /// Every button the scene holds says what it does when the pointer rests on it, the video
     /// offers included. A shade behind a card closes it but is no button to the player, and a

@@ -127,4 +127,40 @@ public class MergeInPlayTests
         var saved = game.Store.GetString(SaveSystem.HUMANS_KEY, "").Split(',').Select(int.Parse).OrderBy(l => l);
         Assert.Equal(levels, saved);
     }
+
+    /// <summary>
+    /// A save can come in the middle of a merge (a zombie falls, the player quits). It must hold
+    /// what the merge is making, one human of the new level at full health, not the pair: a
+    /// restart over a save of both gave the field a human more than it had, and once the bar was
+    /// full, more humans than slots.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]    // gathering: both humans are still on the field
+    [InlineData(9)]    // hopping: the one dropped on has gone, the dragged one carries the new level
+    [InlineData(20)]   // landing: the merged human stands
+    public void A_save_made_while_a_merge_runs_holds_the_merged_human_and_not_the_pair(int frames)
+    {
+        using var game = EmptyField();
+        var humans = new List<Human>();
+        for (int i = 0; i < 4; i++)
+            humans.Add(game.Manager.SpawnHuman(0, new Vector3(-1.5f + i, 0f, 0f), Quaternion.Identity));
+        Assert.Equal(4, HumanSlots.instance.SlotCount);
+        var (a, b) = (humans[0], humans[1]);
+        a.current_health = 3f;
+        b.current_health = 2f;
+        a.level = 1;
+        game.Manager.Merge2(a, b);
+        game.Step(frames);
+
+        SaveSystem.SaveToPreferenceStore();
+        var saved = game.Store.GetString(SaveSystem.HUMANS_KEY, "").Split(',').Select(int.Parse).OrderBy(l => l);
+        Assert.Equal(new[] { 0, 0, 1 }, saved);
+
+        game.Reload();
+        game.Step();
+        Assert.Equal(new[] { 0, 0, 1 }, Human.all_humans.Select(h => h.level).OrderBy(l => l));
+        var merged = Human.all_humans.Single(h => h.level == 1);
+        Assert.Equal(merged.max_health, merged.current_health);
+        Assert.True(HumanSlots.instance.HasFreeSlot());
+    }
 }
