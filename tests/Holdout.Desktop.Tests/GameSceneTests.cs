@@ -104,4 +104,24 @@ public sealed class GameSceneTests
         Assert.True(shades >= 2, $"found {shades} dark layers");
         world.Dispose();
     }
+
+    [Theory]
+    [InlineData(new string[0], 0L)]
+    [InlineData(new[] { "--debug" }, 1000L)]
+    public void The_designers_coin_key_pays_only_in_a_game_started_with_debug(string[] extra, long paid)
+    {
+        using var dir = new TempFolder();
+        Assert.True(HostCommandLine.TryParse(["--profile", dir.Path, .. extra], out var options, out var errors), string.Join('\n', errors));
+        var store = new MemoryPreferenceStore();
+        store.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
+        var world = new World(store, 5) { ScreenSize = new Vector2(540, 960) };
+        new GameSceneFactory().Build(world, new HostContext(options, false));
+        world.Run(0.5f);
+        var gm = GameManager.instance!;
+        long before = gm.coins;
+        world.Input.QueueKey(Key.Digit1, true);
+        world.Step(1f / 60f);
+        Assert.Equal(before + paid, gm.coins);
+        world.Dispose();
+    }
 }

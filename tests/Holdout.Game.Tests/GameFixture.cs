@@ -19,13 +19,15 @@ public sealed class GameFixture : IDisposable
     private readonly IAdMediationSdk? _ads;
     private readonly MediationAdSettings? _adSettings;
     private readonly IPublisherAnalytics? _analytics;
+    private readonly bool _debugKeys;
 
     /// <summary>Builds the scene; nothing has run yet (the first frame is the first <see cref="Step"/>).</summary>
     public GameFixture(bool completedTutorial = false, int seed = 1, IPreferenceStore? store = null,
         IAdMediationSdk? ads = null, IPublisherAnalytics? analytics = null, DateTime? utcNow = null,
-        MediationAdSettings? adSettings = null)
+        MediationAdSettings? adSettings = null, bool debugKeys = false)
     {
         _seed = seed;
+        _debugKeys = debugKeys;
         _ads = ads;
         // A scripted SDK brings the settings it is written for, unless the test names others.
         _adSettings = adSettings ?? (ads as ScriptedAdSdk)?.Settings;
@@ -91,7 +93,7 @@ public sealed class GameFixture : IDisposable
     {
         var world = new World(Store, _seed) { ScreenSize = new Vector2(540, 960) };
         world.Time.SetUtcSource(() => UtcNow);
-        var scene = GameSceneBuilder.Build(world, _ads, _analytics, _adSettings);
+        var scene = GameSceneBuilder.Build(world, _ads, _analytics, _adSettings, _debugKeys);
         // The SDK reports that it has started before the first frame, as a quick network would.
         (_ads as ScriptedAdSdk)?.CompleteInit();
         return (world, scene);

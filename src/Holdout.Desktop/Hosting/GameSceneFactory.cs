@@ -12,7 +12,7 @@ public sealed class GameSceneFactory : IGameSceneFactory
         static void Log(string line) => Console.Error.WriteLine(line);
         DesktopPlatform.Install(host.ProfileDirectory, Log);
         var ads = AdNetworkInstaller.Install(world, host.Options, Log);
-        var scene = GameSceneBuilder.Build(world, adSettings: ads.MediationSettings());
+        var scene = GameSceneBuilder.Build(world, adSettings: ads.MediationSettings(), debugKeys: host.Options.Debug);
         ads.Attach(scene);
         // While an advert or the debugger covers the game, its keys stay with them.
         host.HoldsGameKeys = () => ads.CoversGame;

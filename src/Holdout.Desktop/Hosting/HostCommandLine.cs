@@ -74,6 +74,7 @@ public sealed class HostCommandLine
 
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "Draw as fast as possible (for measuring)" };
     private readonly Option<bool> _noMsaa = new("--no-msaa") { Description = "Turn off edge smoothing (faster on software OpenGL)" };
+    private readonly Option<bool> _debug = new("--debug") { Description = "Designers' keys: H a debug crate (- and = its level), 1/2/3 coins, 0 set the balance, G guides" };
     private readonly AdCommandLine _ads = new();
 
     private readonly Option<bool> _frameProfile = new("--frame-profile")
@@ -89,7 +90,7 @@ public sealed class HostCommandLine
         Root = new RootCommand("Holdout: merge humans, hold off the zombies, one day at a time.")
         {
             _profile, _seed, _frames, _minutes, _screenshot, _headless, _uncapped, _noMsaa, _exports, _frameProfile,
-            _record, _replay,
+            _record, _replay, _debug,
         };
         _ads.AddTo(Root);
         _profile.AcceptLegalFilePathsOnly();
@@ -112,6 +113,7 @@ public sealed class HostCommandLine
         Headless = result.GetValue(_headless) || result.GetValue(_replay) is not null,
         Uncapped = result.GetValue(_uncapped),
         NoMsaa = result.GetValue(_noMsaa),
+        Debug = result.GetValue(_debug),
         FrameProfile = result.GetValue(_frameProfile),
         Ads = _ads.Read(result),
         ExportFolder = result.GetValue(_exports) is { } exports && !string.IsNullOrWhiteSpace(exports) ? Path.GetFullPath(exports) : null,

@@ -18,6 +18,8 @@ public sealed record HostOptions
     public bool Uncapped { get; init; }
     /// <summary>Skip multisampling, which software renderers pay dearly for.</summary>
     public bool NoMsaa { get; init; }
+    /// <summary>The designers' keys (free coins, a debug crate, guides) work; never in normal play.</summary>
+    public bool Debug { get; init; }
     /// <summary>Book each part of every window frame (for measuring; slows the frames a little).</summary>
     public bool FrameProfile { get; init; }
     /// <summary>The advert layer: which network, and how it behaves.</summary>

@@ -7,6 +7,8 @@ namespace Holdout.Game;
 /// H spawns a debug crate ([ and ] pick its level: here Minus and Equals), 1/2/3 add 1000, 1M and
 /// 10B coins, 0 sets the balance to the debug value, G toggles the guide overlay
 /// (the controller's guides, every unit's reach and the zombie entry circles).
+/// Only in a game started for debugging (the desktop's <c>--debug</c>): in normal play the scene
+/// has no such component, so these keys do nothing there.
 /// </summary>
 public sealed class DebugKeys : Component
 {

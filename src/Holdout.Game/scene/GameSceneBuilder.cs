@@ -19,8 +19,9 @@ public static class GameSceneBuilder
     /// </summary>
     /// <param name="ads">The ad-mediation SDK of this world; when null, the one the host installed, or none.</param>
     /// <param name="adSettings">The mediation settings; when null, the game's design values.</param>
+    /// <param name="debugKeys">Whether the designers' keys (<see cref="DebugKeys"/>) work; off in normal play, where they would hand out free coins.</param>
     public static SceneContext Build(World world, IAdMediationSdk? ads = null, IPublisherAnalytics? analytics = null,
-        MediationAdSettings? adSettings = null)
+        MediationAdSettings? adSettings = null, bool debugKeys = false)
     {
         // The settings assets are loaded with the game, before any scene object exists: the
         // mediation manager reads them when it starts the SDK, ahead of the scene.
@@ -29,11 +30,11 @@ public static class GameSceneBuilder
         if (ads is not null) world.Services.Register(ads);
 
         SceneContext? built = null;
-        world.LoadScene(w => built = BuildScene(w, analytics), Hooks);
+        world.LoadScene(w => built = BuildScene(w, analytics, debugKeys), Hooks);
         return built!;
     }
 
-    private static SceneContext BuildScene(World world, IPublisherAnalytics? analytics)
+    private static SceneContext BuildScene(World world, IPublisherAnalytics? analytics, bool debugKeys)
     {
         var ctx = new SceneContext(world) { Analytics = analytics };
 
@@ -49,7 +50,7 @@ public static class GameSceneBuilder
         gm.canvas = ctx.Canvas.transform;
         gm.healthBarContainer = ctx.OverlayRoot;
         gm.coinEarnContainer = ctx.EarnedRoot ?? ctx.OverlayRoot;
-        go.AddComponent<DebugKeys>().manager = gm;
+        if (debugKeys) go.AddComponent<DebugKeys>().manager = gm;
 
         if (analytics is not null) ZAnalytics.Publisher = analytics;
         ZAnalytics.Initialize();

@@ -351,7 +351,8 @@ public static class StoreBuilder
         var world = ctx.World;
         var manager = ctx.Manager;
 
-        // The offer: hidden until a rewarded video can pay for it (never on the desktop).
+        // The offer: hidden until a rewarded video can pay for it, and while the game already runs
+        // fast (on the desktop, once the local ad network has a video loaded).
         var button = PopupFrame.IconButton(world, "AccelerateButton", ctx.HudRoot, "icon:fast", UiKit.Accent,
             new Vector2(AccelerateButtonSize, AccelerateButtonSize));
         button.GetComponent<Image>()!.sprite = "circle";

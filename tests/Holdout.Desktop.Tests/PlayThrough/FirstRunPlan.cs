@@ -76,7 +76,7 @@ public sealed class FirstRunPlan
         plan._world = new World(store, seed) { ScreenSize = screen };
         try
         {
-            plan._scene = GameSceneBuilder.Build(plan._world);
+            plan._scene = GameSceneBuilder.Build(plan._world, debugKeys: true);
             plan.Play(store);
         }
         finally

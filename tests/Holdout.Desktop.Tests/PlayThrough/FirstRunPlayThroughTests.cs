@@ -38,8 +38,8 @@ public sealed class FirstRunPlayThroughTests
         var total = Stopwatch.StartNew();
         using var dir = new TempFolder();
         var profile = dir["profile"];
-        // --minutes only bounds a run that lost its way; the test ends the game itself.
-        using var host = HostProcess.Start("--profile", profile, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--minutes", "3");
+        // --minutes only bounds a run that lost its way; the test ends the game itself. --debug for the coin key.
+        using var host = HostProcess.Start("--profile", profile, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--minutes", "3", "--debug");
         try
         {
             Play(host, profile);

@@ -51,7 +51,7 @@ public class DebugAidTests
     [Fact]
     public void Guides_overlay_toggles_with_G_and_draws_every_frame_while_on()
     {
-        using var f = new GameFixture(completedTutorial: true);
+        using var f = new GameFixture(completedTutorial: true, debugKeys: true);
         f.Step();
         Assert.False(f.World.Gizmos.Enabled);
         f.World.Input.QueueKey(Key.G, true);
@@ -75,7 +75,7 @@ public class DebugAidTests
     [InlineData(Key.Digit3, 10000000000L)]
     public void Coin_keys_add_their_amounts(Key key, long amount)
     {
-        using var f = new GameFixture(completedTutorial: true);
+        using var f = new GameFixture(completedTutorial: true, debugKeys: true);
         f.Step();
         long before = f.Manager.coins;
         f.World.Input.QueueKey(key, true);
@@ -86,7 +86,7 @@ public class DebugAidTests
     [Fact]
     public void Debug_crate_key_makes_a_bought_crate_of_the_chosen_level_and_saves()
     {
-        using var f = new GameFixture(completedTutorial: true);
+        using var f = new GameFixture(completedTutorial: true, debugKeys: true);
         f.Step();
         f.Manager.debugHumanToSpawn = 4;
         f.World.Input.QueueKey(Key.Minus, true);
@@ -100,4 +100,37 @@ public class DebugAidTests
         Assert.Equal("3", f.Store.GetString(SaveSystem.BOXES_KEY));
         Assert.Equal("1", f.Store.GetString(SaveSystem.BOXES_TYPES_KEY));
     }
+
+    public static TheoryData<Key, bool> DesignersKeys()
+    {
+        var data = new TheoryData<Key, bool>();
+        foreach (var key in new[] { Key.H, Key.Minus, Key.Equals, Key.Digit0, Key.Digit1, Key.Digit2, Key.Digit3, Key.G })
+        {
+            data.Add(key, true);
+            data.Add(key, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DesignersKeys))]
+    public void Designers_keys_change_the_game_only_when_it_was_started_for_debugging(Key key, bool debugKeys)
+    {
+        using var f = new GameFixture(completedTutorial: true, debugKeys: debugKeys);
+        f.Step();
+        // Values every one of the keys would move: the balance, the debug level in the middle of its range.
+        f.Manager.coins = 500;
+        f.Manager.debugCoinsToSet = 7;
+        f.Manager.debugHumanToSpawn = 2;
+        var before = State(f);
+        f.World.Input.QueueKey(key, true);
+        f.Step();
+        f.World.Input.QueueKey(key, false);
+        f.Step(2);
+        if (debugKeys) Assert.NotEqual(before, State(f));
+        else Assert.Equal(before, State(f));
+    }
+
+    private static (long coins, int crates, int debugLevel, bool guides) State(GameFixture f) =>
+        (f.Manager.coins, HumanBox.allBoxes.Count, f.Manager.debugHumanToSpawn, f.World.Gizmos.Enabled);
 }
