@@ -1,9 +1,13 @@
 using Holdout.Desktop.Hosting;
+using Holdout.Desktop.Platform;
 
 namespace Holdout.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) =>
-        HostCommandLine.Run(args, static options => GameHost.Run(options, new GameSceneFactory()));
+    public static int Main(string[] args)
+    {
+        ForgivingConsoleWriter.Install();
+        return HostCommandLine.Run(args, static options => GameHost.Run(options, new GameSceneFactory()));
+    }
 }

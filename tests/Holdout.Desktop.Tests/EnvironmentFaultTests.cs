@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Holdout.Desktop.Hosting;
 using Holdout.Desktop.Tests.PlayThrough;
@@ -47,8 +48,7 @@ public sealed class EnvironmentFaultTests
         using var dir = new TempFolder();
         var profile = dir["profile"];
         Directory.CreateDirectory(profile);
-        File.WriteAllText(Path.Combine(profile, FilePreferenceStore.FileName),
-            """{"version":1,"ints":{"TUTORIAL_COMPLETED_SAVE":1},"strings":{"SAVE_HUMANS":"0,1,2,0"}}""");
+        File.WriteAllText(Path.Combine(profile, FilePreferenceStore.FileName), ReturningPlayer);
         var display = ManagedDisplay.Start();
         bool displayStopped = false;
         try
@@ -75,6 +75,33 @@ public sealed class EnvironmentFaultTests
             if (!displayStopped) display.Dispose();
         }
     }
+
+    [Theory]
+    [InlineData(">&-")]
+    [InlineData("2>&-")]
+    [InlineData("<&- >&- 2>&-")]
+    public void Closed_terminal_streams_neither_crash_the_game_nor_cost_its_save(string closed)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        var profile = dir["profile"];
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(Path.Combine(profile, FilePreferenceStore.FileName), ReturningPlayer);
+        // As a launcher with no terminal may start it: the streams closed, not sent to /dev/null.
+        var info = new ProcessStartInfo("/bin/sh") { UseShellExecute = false };
+        foreach (var a in new[] { "-c", $"exec dotnet \"$0\" \"$@\" {closed}", HostProcess.ExecutablePath, "--headless", "--frames", "600", "--profile", profile })
+            info.ArgumentList.Add(a);
+        using var game = Process.Start(info)!;
+        Assert.True(game.WaitForExit(Limit), $"{closed}: still running after {Limit.TotalSeconds:F0} s");
+
+        Assert.True(game.ExitCode == GameHost.ExitOk, $"{closed}: exit {game.ExitCode}");
+        var save = SaveSnapshot.TryRead(profile);
+        Assert.NotNull(save);
+        Assert.False(string.IsNullOrEmpty(save.String(SaveSystem.TIME_SAVE_KEY)), $"{closed}: the quit save was not written");
+    }
+
+    private const string ReturningPlayer =
+        """{"version":1,"ints":{"TUTORIAL_COMPLETED_SAVE":1},"strings":{"SAVE_HUMANS":"0,1,2,0"}}""";
 
     private static void AssertExplained(int exit, string stdout, string stderr, string reason)
     {

@@ -9,6 +9,8 @@ public sealed partial class GameManager
     private const float MergeGatherTime = 0.1f;
     private const float MergeSpinTime = 0.15f;
     private const float MergeHopHeight = 0.5f;
+    /// <summary>The burst of a merge shows about the middle of the merged human's body.</summary>
+    private const float MergeBurstLift = 0.9f;
     private static readonly Vector3 MergeSquash = new(1.25f, 0.5f, 1.25f);
 
     /// <summary>
@@ -153,6 +155,7 @@ public sealed partial class GameManager
         a.DestroyHumanToMerge();
         var new_human = SpawnHuman(level, -1, false, pos_end, rot_end);
         SoundManager.Instance?.PlayAudio(merge_human_sound);
+        ShowMergeBurst(pos_end + new Vector3(0f, MergeHopHeight + MergeBurstLift, 0f), level > max_level);
         t = 0f;
         d = d_giro;
 
@@ -183,6 +186,14 @@ public sealed partial class GameManager
         if (slots.IsAlive()) slots.CheckAddSlot(level);
 
         if (InterstitialGateOpen()) AdManager.ShowInterstitial();
+    }
+
+    /// <summary>The merge's own moment on screen, where the merged human appears.</summary>
+    private void ShowMergeBurst(Vector3 point, bool newLevel)
+    {
+        if (merge_burst_template is null || !Alive(healthBarContainer)) return;
+        var burst = merge_burst_template.Instantiate(World, healthBarContainer!);
+        burst.Play(point, newLevel);
     }
 
     /// <summary>While merging, a human can neither be touched nor moved by navigation, nor join another merge.</summary>

@@ -49,6 +49,8 @@ public sealed partial class GameManager : Component
     public Transform? healthBarContainer;
     public Transform? coinEarnContainer;
     public Template<Prompt>? prompt;
+    /// <summary>Optional: the flash, ring and sparks over the spot of a merge, made under <see cref="healthBarContainer"/>.</summary>
+    public Template<MergeBurst>? merge_burst_template;
     public Text? coins_counter;
     public Template<LevelText>? level_text;
     public NewHumanPopUp? new_human_popup;

@@ -212,6 +212,7 @@ public static class HudBuilder
     {
         if (ctx.Manager is null) return;
         ctx.Manager.prompt = new Template<Prompt>("Prompt", PromptRecipe);
+        ctx.Manager.merge_burst_template = EffectTemplates.MergeBurst();
         ctx.Manager.coinEarnContainer = ctx.EarnedRoot ?? ctx.OverlayRoot;
         ctx.Manager.healthBarContainer = ctx.OverlayRoot;
         ctx.Manager.canvas = ctx.OverlayRoot;

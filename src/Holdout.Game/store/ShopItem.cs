@@ -155,6 +155,7 @@ public sealed class ShopItem : Component
         var levels = GameManager.instance.storeLevels;
         if ((uint)level < (uint)levels.Length) levels[level] += 1;
         GameManager.instance.SpawnBox(level, BoxType.purchase, true);
+        GetComponent<PurchaseFlash>()?.Play();
         SaveSystem.SaveToPreferenceStore();
         Store.instance?.CallUpdateStoreButtons();
         UpdateItem();

@@ -79,6 +79,14 @@ internal static class ShopRowTemplate
         video.GetComponent<RectTransform>()!.AnchorAt(1f, 0f).anchoredPosition = new Vector2(-pad * 0.5f, pad * 0.5f);
         video.gameObject.SetActive(false);
 
+        // Over everything on the row, shown only while a purchase flashes it.
+        var light = UiKit.Panel(world, "PurchaseLight", go.transform, UiKit.Accent.WithAlpha(0f));
+        light.raycastTarget = false;
+        light.rectTransform.Stretch();
+        light.gameObject.SetActive(false);
+        var flash = go.AddComponent<PurchaseFlash>();
+        flash.light = light;
+
         var item = go.AddComponent<ShopItem>();
         item.level_text = levelText;
         item.price_text = price;

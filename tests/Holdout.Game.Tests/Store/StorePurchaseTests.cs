@@ -140,4 +140,48 @@ public class StorePurchaseTests
         Assert.False(row.WaitingForVideoReward);
         Assert.False(row.videoButton!.gameObject.activeSelf);
     }
+
+    /// <summary>A purchase has its moment on its row; a refused one does not, so the flash says "bought".</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bought_row_swells_under_a_light_and_settles_a_refused_one_stays_still(bool affordable)
+    {
+        var f = ShopFixture.Create();
+        f.SetEconomy(maxLevel: 3, coins: 0);
+        var row = f.Row(0);
+        f.SetEconomy(maxLevel: 3, coins: affordable ? row.GetPrice() : row.GetPrice() - 1);
+        var flash = row.GetComponent<PurchaseFlash>()!;
+        Assert.False(flash.light!.gameObject.activeSelf);
+        f.Store.Open();
+        f.Run(0.5f);
+
+        row.OnPurchase();
+        f.Run(PurchaseFlash.Duration * 0.3f);
+        Assert.Equal(affordable, flash.IsPlaying);
+        Assert.Equal(affordable, flash.light.gameObject.activeSelf);
+        if (affordable)
+        {
+            Assert.True(row.transform.localScale.X > 1.02f);
+            Assert.True(flash.light.color.a > 0.1f);
+        }
+
+        f.Run(PurchaseFlash.Duration);
+        Assert.False(flash.IsPlaying);
+        Assert.Equal(1f, row.transform.localScale.X);
+        Assert.False(flash.light.gameObject.activeSelf);
+
+        // Closed in the middle of a flash, the store opens again on a still row.
+        if (!affordable) return;
+        f.SetEconomy(maxLevel: 3, coins: row.GetPrice());
+        row.OnPurchase();
+        f.Run(PurchaseFlash.Duration * 0.3f);
+        f.Store.Close();
+        f.Run(1f);
+        f.Store.Open();
+        f.Run(0.05f);
+        Assert.False(flash.IsPlaying);
+        Assert.Equal(1f, row.transform.localScale.X);
+        Assert.False(flash.light.gameObject.activeSelf);
+    }
 }
