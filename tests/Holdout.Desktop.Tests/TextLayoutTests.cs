@@ -27,6 +27,19 @@ public sealed class TextLayoutTests
         return lines;
     }
 
+    /// <summary>A layout handed on to another label must not pass for that label's, even at the same version and size.</summary>
+    [Fact]
+    public void A_forgotten_layout_is_laid_out_again_for_its_next_label()
+    {
+        var layout = new TextLayout();
+        layout.Build("12/40", 1, 20f, 200f, 40f, false, false, Mono);
+        Assert.True(layout.IsCurrent(1, 20f, 200f, 40f, false, false));
+        layout.Forget();
+        Assert.False(layout.IsCurrent(1, 20f, 200f, 40f, false, false));
+        layout.Build("40/40", 1, 20f, 200f, 40f, false, false, Mono);
+        Assert.Equal(new[] { "40/40" }, Lines(layout));
+    }
+
     [Theory]
     [InlineData("FREE CRATE", 200f, new[] { "FREE CRATE" })]
     [InlineData("Tap the button to get a crate", 100f, new[] { "Tap the", "button to", "get a", "crate" })]

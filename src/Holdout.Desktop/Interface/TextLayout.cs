@@ -34,6 +34,9 @@ internal sealed class TextLayout
     public bool IsCurrent(int version, float size, float width, float height, bool bold, bool bestFit) =>
         version == Version && size == RequestedSize && width == BoxWidth && height == BoxHeight && bold == Bold && bestFit == BestFit;
 
+    /// <summary>Makes the layout stale, so a label that takes it over from another is laid out anew whatever its version.</summary>
+    public void Forget() => Version = -1;
+
     public void Build(string text, int version, float size, float width, float height, bool bold, bool bestFit, ITextMeasurer measure)
     {
         Builds++;

@@ -16,12 +16,14 @@ namespace Holdout.Desktop.Interface;
 internal sealed class UiRenderer : IDisposable
 {
     private const int PruneEveryFrames = 600;
+    private const int KeptFreeLabels = 32;
 
     private readonly FontSet _fonts;
     private readonly ThumbnailCache _thumbs;
     private readonly SpriteCatalog _sprites = new();
     private readonly Dictionary<Text, Label> _layouts = new();
     private readonly List<Text> _stale = new();
+    private readonly Stack<Label> _free = new();
     private int _framesSincePrune;
 
     /// <summary>What a label needs to be drawn again: its lines, and the picture of them.</summary>
@@ -233,7 +235,13 @@ internal sealed class UiRenderer : IDisposable
         if (size < 1f) return;
         if (!_layouts.TryGetValue(text, out var label))
         {
-            label = new Label();
+            // Labels come and go with every zombie's health bar; their layouts and textures are used again.
+            if (_free.TryPop(out var reused))
+            {
+                label = reused;
+                label.Layout.Forget();
+            }
+            else label = new Label();
             _layouts[text] = label;
         }
         var layout = label.Layout;
@@ -251,7 +259,9 @@ internal sealed class UiRenderer : IDisposable
         foreach (var key in _layouts.Keys) if (!key.IsAlive()) _stale.Add(key);
         foreach (var key in _stale)
         {
-            _layouts[key].Image.Dispose();
+            // A few are kept for the next ones; the rest give their textures back.
+            if (_free.Count < KeptFreeLabels) _free.Push(_layouts[key]);
+            else _layouts[key].Image.Dispose();
             _layouts.Remove(key);
         }
     }
@@ -260,6 +270,7 @@ internal sealed class UiRenderer : IDisposable
     {
         foreach (var label in _layouts.Values) label.Image.Dispose();
         _layouts.Clear();
+        while (_free.TryPop(out var label)) label.Image.Dispose();
         _thumbs.Dispose();
     }
 }

@@ -32,6 +32,9 @@ public sealed class HealthBar : Component
         }
         OverlayPlacement.PlaceOver(World, Rect, transform, c.transform.position + Lift);
         if (progress is not null) progress.fillAmount = c.current_health / c.max_health;
+        // The held human is drawn over the rest of the field, and its bar over the other bars.
+        if (c is Human { grabbed: true } && transform.parent is { } parent && parent.GetChild(parent.childCount - 1) != transform)
+            transform.SetAsLastSibling();
     }
 
     private RectTransform? Rect => _rect ??= GetComponent<RectTransform>();
