@@ -13,21 +13,25 @@ internal static class ClipSynth
     public static readonly string[] ClipNames =
         { SoundNames.Shot, SoundNames.Merge, SoundNames.Fall, SoundNames.CrateLand, SoundNames.CrateOpen, SoundNames.Popup, SoundNames.Button, SoundNames.ZombieDie, SoundNames.Coin, SoundNames.Day, SoundNames.No };
 
+    private static readonly float[] MergeNotes = { 523.25f, 659.25f, 783.99f, 1046.5f };
+    private static readonly float[] CoinNotes = { 987.77f, 1318.5f };
+    private static readonly float[] DayNotes = { 392f, 523.25f, 659.25f, 783.99f };
+
     public static float[] Render(string clip)
     {
         var noise = new Noise(0x9E3779B9u);
         return clip switch
         {
             SoundNames.Shot => Shot(noise),
-            SoundNames.Merge => Notes(new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.07f, 0.22f, 0.5f),
+            SoundNames.Merge => Notes(MergeNotes, 0.07f, 0.22f, 0.5f),
             SoundNames.Fall => Sweep(700f, 160f, 0.32f, 0.5f),
             SoundNames.CrateLand => Thud(noise),
             SoundNames.CrateOpen => CrateOpen(noise),
             SoundNames.Popup => Sweep(420f, 880f, 0.14f, 0.4f),
             SoundNames.Button => Click(),
             SoundNames.ZombieDie => Groan(),
-            SoundNames.Coin => Notes(new[] { 987.77f, 1318.5f }, 0.075f, 0.2f, 0.45f),
-            SoundNames.Day => Notes(new[] { 392f, 523.25f, 659.25f, 783.99f }, 0.13f, 0.45f, 0.45f),
+            SoundNames.Coin => Notes(CoinNotes, 0.075f, 0.2f, 0.45f),
+            SoundNames.Day => Notes(DayNotes, 0.13f, 0.45f, 0.45f),
             SoundNames.No => Buzz(),
             _ => Array.Empty<float>(),
         };

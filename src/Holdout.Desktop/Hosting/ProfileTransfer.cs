@@ -142,7 +142,7 @@ public sealed class ProfileTransfer : ISaveTransfer
         return true;
     }
 
-    private SaveFileSummary Read(string path, out SaveFileContents? contents)
+    private static SaveFileSummary Read(string path, out SaveFileContents? contents)
     {
         contents = null;
         try

@@ -283,7 +283,7 @@ public sealed class WindowHost
         Holdout.Game.SaveTransferFlow.Of(world)?.BeginImport(files[0]);
     }
 
-    private void SaveShot(string path)
+    private static void SaveShot(string path)
     {
         if (Screenshot.Save(path, out var error)) Console.WriteLine($"Saved screenshot {path}");
         else Console.Error.WriteLine($"Could not save screenshot {path}: {error}");

@@ -102,7 +102,7 @@ internal sealed class UiRenderer : IDisposable
         return true;
     }
 
-    private void DrawCutout(CutoutGraphic cut, float alpha)
+    private static void DrawCutout(CutoutGraphic cut, float alpha)
     {
         var color = ColorConv.ToRaylib(cut.color, alpha);
         if (color.A == 0) return;

@@ -55,8 +55,8 @@ internal static partial class QuietStandardError
     {
         try
         {
-            if (OperatingSystem.IsLinux()) Dup2Linux(saved, StandardErrorFd);
-            else Dup2Mac(saved, StandardErrorFd);
+            if (OperatingSystem.IsLinux()) _ = Dup2Linux(saved, StandardErrorFd);
+            else _ = Dup2Mac(saved, StandardErrorFd);
             Close(saved);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -66,8 +66,8 @@ internal static partial class QuietStandardError
 
     private static void Close(int fd)
     {
-        if (OperatingSystem.IsLinux()) CloseLinux(fd);
-        else CloseMac(fd);
+        if (OperatingSystem.IsLinux()) _ = CloseLinux(fd);
+        else _ = CloseMac(fd);
     }
 
     [LibraryImport("libc.so.6", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]

@@ -30,7 +30,7 @@ internal static partial class X11Display
                 if (connection != IntPtr.Zero)
                 {
                     drawsOpenGl = XQueryExtension(connection, "GLX", out _, out _, out _) != 0;
-                    XCloseDisplay(connection);
+                    _ = XCloseDisplay(connection);
                 }
                 answered = connection != IntPtr.Zero;
             }

@@ -52,12 +52,12 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             bits[XI_RawButtonRelease >> 3] |= (byte)(1 << (XI_RawButtonRelease & 7));
             var mask = new EventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
             if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != 0) return Fail(display);
-            XFlush(display);
+            _ = XFlush(display);
             return new X11RawButtons(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            if (display != IntPtr.Zero) XCloseDisplay(display);
+            if (display != IntPtr.Zero) _ = XCloseDisplay(display);
             return null;
         }
     }
@@ -72,7 +72,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         byte* ev = stackalloc byte[XEventSize];
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, ev);
+            _ = XNextEvent(_display, ev);
             if (*(int*)ev != GenericEvent || *(int*)(ev + CookieExtensionOffset) != _opcode) continue;
             if (XGetEventData(_display, ev) == 0) continue;
             int type = *(int*)(ev + CookieEvTypeOffset);
@@ -86,13 +86,13 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 
     private static X11RawButtons? Fail(IntPtr display)
     {
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);
         return null;
     }
 

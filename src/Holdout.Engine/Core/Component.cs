@@ -76,7 +76,9 @@ public abstract class Component
         return routine;
     }
 
+#pragma warning disable CA1822 // Called on the component that started the routine, as StartRoutine is.
     public void StopRoutine(Routine? routine) => routine?.Stop();
+#pragma warning restore CA1822
 
     public void StopAllRoutines()
     {

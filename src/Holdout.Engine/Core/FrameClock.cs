@@ -31,7 +31,9 @@ public sealed class FrameClock
     /// <summary>Current UTC wall time as the host sees it; tests set it.</summary>
     public DateTime UtcNow => _utcSource();
 
+#pragma warning disable RS0030 // The default source of UtcNow: the one place the wall clock enters; hosts and tests replace it.
     private Func<DateTime> _utcSource = static () => DateTime.UtcNow;
+#pragma warning restore RS0030
 
     /// <summary>Replaces the source of <see cref="UtcNow"/> (a fixed or advancing test clock).</summary>
     public void SetUtcSource(Func<DateTime> source) => _utcSource = source;

@@ -18,12 +18,12 @@ public sealed class BoxCollider : Collider
         return Shapes.RayAabb(o, d, -half, half);
     }
 
-    public override bool OverlapsSphere(Vector3 sphereCenter, float r)
+    public override bool OverlapsSphere(Vector3 sphereCenter, float sphereRadius)
     {
         var inv = Quaternion.Inverse(transform.rotation);
         var half = Vector3.Abs(size * transform.lossyScale) * 0.5f;
         var p = Vector3.Transform(sphereCenter - WorldCenter, inv);
         var closest = Vector3.Clamp(p, -half, half);
-        return Vector3.DistanceSquared(p, closest) <= r * r;
+        return Vector3.DistanceSquared(p, closest) <= sphereRadius * sphereRadius;
     }
 }

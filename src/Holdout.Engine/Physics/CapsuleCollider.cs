@@ -25,11 +25,11 @@ public sealed class CapsuleCollider : Collider
         return Shapes.RayCapsule(ray, a, b, r);
     }
 
-    public override bool OverlapsSphere(Vector3 sphereCenter, float r)
+    public override bool OverlapsSphere(Vector3 sphereCenter, float sphereRadius)
     {
         var (a, b, cr) = Segment();
         var p = Shapes.ClosestOnSegment(a, b, sphereCenter);
-        float rr = cr + r;
+        float rr = cr + sphereRadius;
         return Vector3.DistanceSquared(p, sphereCenter) <= rr * rr;
     }
 }

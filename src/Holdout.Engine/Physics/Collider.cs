@@ -17,7 +17,7 @@ public abstract class Collider : Component
     public abstract float? IntersectRay(Ray ray);
 
     /// <summary>Whether the shape touches a sphere.</summary>
-    public abstract bool OverlapsSphere(Vector3 sphereCenter, float radius);
+    public abstract bool OverlapsSphere(Vector3 sphereCenter, float sphereRadius);
 
     protected Vector3 WorldCenter => transform.TransformPoint(center);
 

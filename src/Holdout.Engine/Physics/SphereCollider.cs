@@ -8,9 +8,9 @@ public sealed class SphereCollider : Collider
 
     public override float? IntersectRay(Ray ray) => Shapes.RaySphere(ray, WorldCenter, radius * MaxScale);
 
-    public override bool OverlapsSphere(Vector3 sphereCenter, float r)
+    public override bool OverlapsSphere(Vector3 sphereCenter, float sphereRadius)
     {
-        float rr = radius * MaxScale + r;
+        float rr = radius * MaxScale + sphereRadius;
         return Vector3.DistanceSquared(WorldCenter, sphereCenter) <= rr * rr;
     }
 }

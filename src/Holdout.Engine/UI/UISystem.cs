@@ -212,7 +212,7 @@ public sealed class UISystem
         return null;
     }
 
-    private void Notify(GameObject start, Vector2 pos, bool down)
+    private static void Notify(GameObject start, Vector2 pos, bool down)
     {
         // The first object up the chain that handles the event gets it.
         for (var t = start.transform; t is not null; t = t.parent)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Numerics;
 using Holdout.Engine;
 
@@ -10,7 +11,8 @@ namespace Holdout.Game;
 /// </summary>
 public abstract class Character : Component
 {
-    private const string LookDebugFormat = "<color=blue>Debug: <color=green>{0}</color></color>";
+    private static readonly CompositeFormat LookDebugFormat =
+        CompositeFormat.Parse("<color=blue>Debug: <color=green>{0}</color></color>");
     private const float WalkThreshold = 1.0f;
     private const int GuideSides = 30;
 

@@ -32,11 +32,11 @@ public static class WindowManagerClose
             };
             if (XSendEvent(display, (nuint)window, false, 0, ref message) == 0)
                 throw new InvalidOperationException($"The X server refused the close request for window {windowId}.");
-            XFlush(display);
+            _ = XFlush(display);
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 
