@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Holdout.Desktop.Audio;
 using Holdout.Desktop.Hosting;
+using Holdout.Desktop.Tests.PlayThrough;
 using Holdout.Desktop.Tests.Support;
 using Holdout.Engine;
 using Holdout.Play;
@@ -99,6 +100,40 @@ public sealed class ReplayRunTests
 
         var replayProfile = Path.Combine(dir.Path, "replayed");
         var (exit, stdout, stderr) = HostProcess.Run(Limit, "--replay", file, "--profile", replayProfile);
+        Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
+        AssertSameSave(recorded, SaveOf(replayProfile));
+    }
+
+    /// <summary>
+    /// A recording keeps whether the designers' keys were on: a million from the coin key
+    /// recorded with --debug comes back on a replay without it, and one pressed in a normal run
+    /// stays unpaid on a replay that asks for --debug.
+    /// </summary>
+    [Theory]
+    [InlineData(true, new string[0])]
+    [InlineData(false, new[] { "--debug" })]
+    public void A_replay_has_the_designers_keys_on_exactly_when_the_recorded_run_had(bool recordedWithDebug, string[] replayExtra)
+    {
+        using var dir = new TempFolder();
+        var profile = dir["played"];
+        MidGameProfile.WriteInto(profile);
+        var file = dir["run.input"];
+        var options = new HostOptions { ProfileDirectory = profile, Seed = 3, RecordPath = file, Debug = recordedWithDebug };
+        var scene = new GameSceneFactory();
+        var world = GameHost.CreateWorld(options, new HostContext(options, hasWindow: false), AudioBackendFactory.Silent(), scene);
+        world.ScreenSize = new Vector2(540, 960);
+        world.Run(1f, 1f / 60f);
+        world.Input.QueueKey(Key.Digit2, true);
+        world.Step(1f / 60f);
+        world.Input.QueueKey(Key.Digit2, false);
+        world.Run(1f, 1f / 60f);
+        Assert.True(GameHost.Close(world, scene));
+        var recorded = SaveOf(profile);
+        long coins = long.Parse(SaveSnapshot.TryRead(profile)!.String(Holdout.Game.SaveSystem.COINS_KEY_LONG) ?? "0", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(recordedWithDebug, coins >= 1_000_000);
+
+        var replayProfile = dir["replayed"];
+        var (exit, stdout, stderr) = HostProcess.Run(Limit, ["--replay", file, "--profile", replayProfile, .. replayExtra]);
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
         AssertSameSave(recorded, SaveOf(replayProfile));
     }

@@ -226,7 +226,7 @@ public sealed class RandomPlayer
     {
         _gestureFrame++;
         // A partner that wanders while the finger travels is followed, as an eye would.
-        if (_follow.IsAlive()) _to = ScreenOf(_follow!.transform.position + new Vector3(0f, 0.9f, 0f));
+        if (_follow.IsAlive()) _to = ScreenOf(_follow.transform.position + new Vector3(0f, 0.9f, 0f));
         if (_gestureFrame < _gestureFrames)
         {
             _world.Input.MoveTo(Vector2.Lerp(_from, _to, _gestureFrame / (float)_gestureFrames));

@@ -122,7 +122,7 @@ public sealed class SimulatedPlayer
         for (int i = 0; i < boxes.Count; i++)
         {
             var button = boxes[i].videoRewardButton;
-            if (!button.IsAlive() || !button!.activeInHierarchy) continue;
+            if (!button.IsAlive() || !button.activeInHierarchy) continue;
             var rect = button.GetComponent<RectTransform>();
             if (rect is null) continue;
             var at = rect.ScreenRect.center;
@@ -165,7 +165,7 @@ public sealed class SimulatedPlayer
     {
         _dragFrame++;
         // The partner may wander while the drag goes on; the hand follows it.
-        if (_dragged.IsAlive()) _dragTo = ScreenOf(_dragged!.transform.position + new Vector3(0f, 0.9f, 0f));
+        if (_dragged.IsAlive()) _dragTo = ScreenOf(_dragged.transform.position + new Vector3(0f, 0.9f, 0f));
         if (_dragFrame < DragFrames)
         {
             _world.Input.MoveTo(Vector2.Lerp(_dragFrom, _dragTo, _dragFrame / (float)DragFrames));

@@ -31,6 +31,6 @@ public sealed class Aim : Component
 
     protected override void LateUpdate()
     {
-        if (_target.IsAlive()) transform.forward = _target!.transform.position - transform.position;
+        if (_target.IsAlive()) transform.forward = _target.transform.position - transform.position;
     }
 }

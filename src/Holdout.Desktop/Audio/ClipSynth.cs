@@ -1,3 +1,5 @@
+using SoundNames = Holdout.Game.SoundNames;
+
 namespace Holdout.Desktop.Audio;
 
 /// <summary>
@@ -9,24 +11,24 @@ internal static class ClipSynth
     public const int SampleRate = 44100;
 
     public static readonly string[] ClipNames =
-        { "shot", "merge", "fall", "crate_land", "crate_open", "popup", "button", "zombie_die", "coin", "day", "no" };
+        { SoundNames.Shot, SoundNames.Merge, SoundNames.Fall, SoundNames.CrateLand, SoundNames.CrateOpen, SoundNames.Popup, SoundNames.Button, SoundNames.ZombieDie, SoundNames.Coin, SoundNames.Day, SoundNames.No };
 
     public static float[] Render(string clip)
     {
         var noise = new Noise(0x9E3779B9u);
         return clip switch
         {
-            "shot" => Shot(noise),
-            "merge" => Notes(new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.07f, 0.22f, 0.5f),
-            "fall" => Sweep(700f, 160f, 0.32f, 0.5f),
-            "crate_land" => Thud(noise),
-            "crate_open" => CrateOpen(noise),
-            "popup" => Sweep(420f, 880f, 0.14f, 0.4f),
-            "button" => Click(),
-            "zombie_die" => Groan(),
-            "coin" => Notes(new[] { 987.77f, 1318.5f }, 0.075f, 0.2f, 0.45f),
-            "day" => Notes(new[] { 392f, 523.25f, 659.25f, 783.99f }, 0.13f, 0.45f, 0.45f),
-            "no" => Buzz(),
+            SoundNames.Shot => Shot(noise),
+            SoundNames.Merge => Notes(new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.07f, 0.22f, 0.5f),
+            SoundNames.Fall => Sweep(700f, 160f, 0.32f, 0.5f),
+            SoundNames.CrateLand => Thud(noise),
+            SoundNames.CrateOpen => CrateOpen(noise),
+            SoundNames.Popup => Sweep(420f, 880f, 0.14f, 0.4f),
+            SoundNames.Button => Click(),
+            SoundNames.ZombieDie => Groan(),
+            SoundNames.Coin => Notes(new[] { 987.77f, 1318.5f }, 0.075f, 0.2f, 0.45f),
+            SoundNames.Day => Notes(new[] { 392f, 523.25f, 659.25f, 783.99f }, 0.13f, 0.45f, 0.45f),
+            SoundNames.No => Buzz(),
             _ => Array.Empty<float>(),
         };
     }

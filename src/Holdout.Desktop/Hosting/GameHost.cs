@@ -60,7 +60,7 @@ public static class GameHost
         var world = new World(store, seed);
         world.Audio.Backend = audio;
         if (options.RunClockStart is { } clock) InputRecorder.UseRunClock(world, clock);
-        if (options.RecordPath is { } record) RecordedRun.StartRecording(world, record, seed, options.ProfileDirectory);
+        if (options.RecordPath is { } record) RecordedRun.StartRecording(world, record, seed, options.ProfileDirectory, options.Debug);
         scene.Build(world, context);
         return world;
     }

@@ -23,7 +23,7 @@ public static class HeadlessHost
                 Console.Error.WriteLine($"Holdout: {why}.");
                 return GameHost.ExitUsage;
             }
-            options = options with { Seed = replay.Seed, RunClockStart = replay.StartUtc };
+            options = options with { Seed = replay.Seed, RunClockStart = replay.StartUtc, Debug = replay.Debug };
         }
         // Both given: whichever comes first, as in the window; a replay ends with its recording.
         long frames = Math.Min(

@@ -5,17 +5,17 @@ namespace Holdout.Desktop.Hosting;
 /// <summary>
 /// Recording a run's input (<c>--record FILE</c>) and playing it again headless
 /// (<c>--replay FILE</c>): the replay starts from the same save, seed and clock as the recording
-/// did, and so ends in the same state.
+/// did, with the designers' keys on only if they were on then, and so ends in the same state.
 /// </summary>
 public static class RecordedRun
 {
     /// <summary>Starts writing the world's input down; a file that cannot be written is reported and the game runs on unrecorded.</summary>
-    public static void StartRecording(World world, string path, int seed, string profileDirectory)
+    public static void StartRecording(World world, string path, int seed, string profileDirectory, bool debug = false)
     {
         var start = DateTime.UtcNow;
         try
         {
-            world.Input.Recorder = InputRecorder.ToFile(path, seed, start, ReadSave(profileDirectory));
+            world.Input.Recorder = InputRecorder.ToFile(path, seed, start, ReadSave(profileDirectory), debug);
             InputRecorder.UseRunClock(world, start);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

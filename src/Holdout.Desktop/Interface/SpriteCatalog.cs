@@ -1,3 +1,5 @@
+using SpriteNames = Holdout.Game.SpriteNames;
+
 namespace Holdout.Desktop.Interface;
 
 /// <summary>Reads sprite names once each and remembers the answer.</summary>
@@ -19,28 +21,28 @@ internal sealed class SpriteCatalog
     {
         switch (name)
         {
-            case "": return new SpriteRef(SpriteKind.Plain);
-            case "rounded": return new SpriteRef(SpriteKind.Rounded);
-            case "circle": return new SpriteRef(SpriteKind.Circle);
-            case "ring": return new SpriteRef(SpriteKind.Ring);
-            case "icon:coin": return new SpriteRef(SpriteKind.Coin);
-            case "icon:crate": return new SpriteRef(SpriteKind.Crate);
-            case "icon:store": return new SpriteRef(SpriteKind.Store);
-            case "icon:mute": return new SpriteRef(SpriteKind.Mute);
-            case "icon:sound": return new SpriteRef(SpriteKind.Sound);
-            case "icon:fast": return new SpriteRef(SpriteKind.Fast);
-            case "icon:hand": return new SpriteRef(SpriteKind.Hand);
-            case "icon:video": return new SpriteRef(SpriteKind.Video);
-            case "icon:lock": return new SpriteRef(SpriteKind.Lock);
-            case "icon:close": return new SpriteRef(SpriteKind.Close);
-            case "icon:gift": return new SpriteRef(SpriteKind.Gift);
-            case "thumb:empty": return new SpriteRef(SpriteKind.ThumbEmpty);
-            case "thumb:crate": return new SpriteRef(SpriteKind.ThumbCrate);
+            case SpriteNames.Plain: return new SpriteRef(SpriteKind.Plain);
+            case SpriteNames.Rounded: return new SpriteRef(SpriteKind.Rounded);
+            case SpriteNames.Circle: return new SpriteRef(SpriteKind.Circle);
+            case SpriteNames.Ring: return new SpriteRef(SpriteKind.Ring);
+            case SpriteNames.Coin: return new SpriteRef(SpriteKind.Coin);
+            case SpriteNames.Crate: return new SpriteRef(SpriteKind.Crate);
+            case SpriteNames.Store: return new SpriteRef(SpriteKind.Store);
+            case SpriteNames.Mute: return new SpriteRef(SpriteKind.Mute);
+            case SpriteNames.Sound: return new SpriteRef(SpriteKind.Sound);
+            case SpriteNames.Fast: return new SpriteRef(SpriteKind.Fast);
+            case SpriteNames.Hand: return new SpriteRef(SpriteKind.Hand);
+            case SpriteNames.Video: return new SpriteRef(SpriteKind.Video);
+            case SpriteNames.Lock: return new SpriteRef(SpriteKind.Lock);
+            case SpriteNames.Close: return new SpriteRef(SpriteKind.Close);
+            case SpriteNames.Gift: return new SpriteRef(SpriteKind.Gift);
+            case SpriteNames.ThumbEmpty: return new SpriteRef(SpriteKind.ThumbEmpty);
+            case SpriteNames.ThumbCrate: return new SpriteRef(SpriteKind.ThumbCrate);
         }
         if (name.StartsWith(Holdout.Game.LevelMarks.Prefix, StringComparison.Ordinal)
             && int.TryParse(name.AsSpan(Holdout.Game.LevelMarks.Prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int shape))
             return new SpriteRef(SpriteKind.LevelShape, Math.Min(shape, 99));
-        const string human = "thumb:human:";
+        const string human = SpriteNames.ThumbHumanPrefix;
         if (name.StartsWith(human, StringComparison.Ordinal)
             && int.TryParse(name.AsSpan(human.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level))
             return new SpriteRef(SpriteKind.ThumbHuman, Math.Min(level, 99));

@@ -1,5 +1,6 @@
 using Holdout.Desktop.Models;
 using Holdout.Engine;
+using ModelNames = Holdout.Game.ModelNames;
 
 namespace Holdout.Desktop.Rendering;
 
@@ -30,11 +31,11 @@ internal sealed class ModelLibrary : IDisposable
     {
         var list = new List<(string, int)>
         {
-            ("bullet", 0), ("muzzle_flash", 0), ("coin", 0), ("ground_marker", 0), ("spawn_marker", 0),
-            ("crate", 0), ("crate", 1), ("crate", 2),
+            (ModelNames.Bullet, 0), (ModelNames.MuzzleFlash, 0), (ModelNames.Coin, 0), (ModelNames.GroundMarker, 0), (ModelNames.SpawnMarker, 0),
+            (ModelNames.Crate, 0), (ModelNames.Crate, 1), (ModelNames.Crate, 2),
         };
-        for (int v = 0; v < 16; v++) list.Add(("zombie", v));
-        for (int v = 0; v < 16; v++) list.Add(("human", v));
+        for (int v = 0; v < 16; v++) list.Add((ModelNames.Zombie, v));
+        for (int v = 0; v < 16; v++) list.Add((ModelNames.Human, v));
         return list.ToArray();
     }
 
@@ -62,9 +63,9 @@ internal sealed class ModelLibrary : IDisposable
 
     private static int NormalizeVariant(string model, int variant) => model switch
     {
-        "human" or "zombie" => Math.Clamp(variant, 0, 15),
-        "crate" => variant is >= 0 and <= 2 ? variant : 0,
-        "tree" or "rock" => Math.Abs(variant % 2),
+        ModelNames.Human or ModelNames.Zombie => Math.Clamp(variant, 0, 15),
+        ModelNames.Crate => variant is >= 0 and <= 2 ? variant : 0,
+        ModelNames.Tree or ModelNames.Rock => Math.Abs(variant % 2),
         _ => 0,
     };
 
@@ -72,18 +73,18 @@ internal sealed class ModelLibrary : IDisposable
     {
         switch (model)
         {
-            case "ground": return GroundModel.Build();
-            case "tree": return PropModels.Tree(variant);
-            case "rock": return PropModels.Rock(variant);
-            case "fence": return PropModels.Fence();
-            case "human": return HumanModel.Build(variant);
-            case "zombie": return ZombieModel.Build(variant);
-            case "crate": return CrateModel.Build(variant);
-            case "bullet": return EffectModels.Bullet();
-            case "muzzle_flash": return EffectModels.MuzzleFlash();
-            case "coin": return EffectModels.Coin();
-            case "ground_marker": return EffectModels.GroundMarker();
-            case "spawn_marker": return EffectModels.SpawnMarker();
+            case ModelNames.Ground: return GroundModel.Build();
+            case ModelNames.Tree: return PropModels.Tree(variant);
+            case ModelNames.Rock: return PropModels.Rock(variant);
+            case ModelNames.Fence: return PropModels.Fence();
+            case ModelNames.Human: return HumanModel.Build(variant);
+            case ModelNames.Zombie: return ZombieModel.Build(variant);
+            case ModelNames.Crate: return CrateModel.Build(variant);
+            case ModelNames.Bullet: return EffectModels.Bullet();
+            case ModelNames.MuzzleFlash: return EffectModels.MuzzleFlash();
+            case ModelNames.Coin: return EffectModels.Coin();
+            case ModelNames.GroundMarker: return EffectModels.GroundMarker();
+            case ModelNames.SpawnMarker: return EffectModels.SpawnMarker();
             default:
                 if (_reportedUnknown.Add(model)) _log?.Warning($"No model is called '{model}'; a placeholder box stands in.");
                 return PropModels.Unknown();

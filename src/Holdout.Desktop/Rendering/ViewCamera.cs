@@ -58,7 +58,7 @@ internal readonly struct ViewCamera
     public static ViewCamera From(World world)
     {
         var cam = world.MainCamera;
-        if (cam.IsAlive() && cam!.isActiveAndEnabled)
+        if (cam.IsAlive() && cam.isActiveAndEnabled)
         {
             var t = cam.transform;
             var pos = t.position;

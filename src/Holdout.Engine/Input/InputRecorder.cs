@@ -6,8 +6,8 @@ namespace Holdout.Engine;
 
 /// <summary>
 /// Writes down everything a run takes from outside, so that <see cref="InputReplay"/> can play
-/// it again to the same end: the seed, the clock at the start, the save the run began from, and
-/// for every frame the input events queued before it, its length and the screen size. One text
+/// it again to the same end: the seed, the clock at the start, the save the run began from,
+/// whether it was started for debugging (keys that do something only then), and for every frame the input events queued before it, its length and the screen size. One text
 /// line per event or frame, numbers in the invariant culture and written to round-trip exactly.
 /// </summary>
 public sealed class InputRecorder : IDisposable
@@ -18,20 +18,21 @@ public sealed class InputRecorder : IDisposable
     private readonly StringBuilder _line = new(64);
     private bool _disposed;
 
-    public InputRecorder(TextWriter writer, int seed, DateTime startUtc, string? startSave)
+    public InputRecorder(TextWriter writer, int seed, DateTime startUtc, string? startSave, bool debug = false)
     {
         _writer = writer;
         _writer.WriteLine(FormatLine);
         _writer.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
         _writer.WriteLine("utc " + startUtc.ToUniversalTime().Ticks.ToString(CultureInfo.InvariantCulture));
         _writer.WriteLine("save " + (startSave is null ? "-" : Convert.ToBase64String(Encoding.UTF8.GetBytes(startSave))));
+        _writer.WriteLine(debug ? "debug 1" : "debug 0");
     }
 
     /// <summary>A recorder writing to a new file (an existing one is replaced).</summary>
-    public static InputRecorder ToFile(string path, int seed, DateTime startUtc, string? startSave)
+    public static InputRecorder ToFile(string path, int seed, DateTime startUtc, string? startSave, bool debug = false)
     {
         var writer = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = false };
-        return new InputRecorder(writer, seed, startUtc, startSave);
+        return new InputRecorder(writer, seed, startUtc, startSave, debug);
     }
 
     /// <summary>

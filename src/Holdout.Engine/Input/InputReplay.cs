@@ -22,9 +22,10 @@ public sealed class InputReplay
     private readonly List<Entry> _entries;
     private int _next;
 
-    private InputReplay(int seed, DateTime startUtc, string? startSave, List<Entry> entries)
+    private InputReplay(int seed, DateTime startUtc, string? startSave, bool debug, List<Entry> entries)
     {
         Seed = seed;
+        Debug = debug;
         StartUtc = startUtc;
         StartSave = startSave;
         _entries = entries;
@@ -35,6 +36,8 @@ public sealed class InputReplay
     public DateTime StartUtc { get; }
     /// <summary>The save the recorded run began from, or null when it began on a fresh profile.</summary>
     public string? StartSave { get; }
+    /// <summary>Whether the recorded run was started for debugging; a replay must be too, or the keys pressed then do nothing now.</summary>
+    public bool Debug { get; }
     public int FrameCount { get; }
     public int FramesPlayed { get; private set; }
 
@@ -79,8 +82,22 @@ public sealed class InputReplay
             }
         }
 
+        // Recordings made before the debugging line was written have none: they were not debugging runs.
+        int first = 4;
+        bool debug = false;
+        if (lines.Length > 4 && lines[4].StartsWith("debug ", StringComparison.Ordinal))
+        {
+            if (lines[4] is not ("debug 0" or "debug 1"))
+            {
+                error = $"the recording '{path}' has a damaged header";
+                return null;
+            }
+            debug = lines[4] == "debug 1";
+            first = 5;
+        }
+
         var entries = new List<Entry>(lines.Length);
-        for (int i = 4; i < lines.Length; i++)
+        for (int i = first; i < lines.Length; i++)
         {
             if (lines[i].Length == 0) continue;
             if (!TryEntry(lines[i], out var entry))
@@ -90,7 +107,7 @@ public sealed class InputReplay
             }
             entries.Add(entry);
         }
-        return new InputReplay(seed, new DateTime(ticks, DateTimeKind.Utc), save, entries);
+        return new InputReplay(seed, new DateTime(ticks, DateTimeKind.Utc), save, debug, entries);
     }
 
     /// <summary>Queues the next frame's events and steps the world; false once every recorded frame is played.</summary>

@@ -187,8 +187,8 @@ public sealed class UISystem
             _pressedButton = null;
             _pressedWidget = null;
             if (button is not null) button.IsPressed = false;
-            if (widget.IsAlive()) Notify(widget!, pos, down: false);
-            if (button.IsAlive() && button!.IsInteractable)
+            if (widget.IsAlive()) Notify(widget, pos, down: false);
+            if (button.IsAlive() && button.IsInteractable)
             {
                 var over = RaycastTop(pos);
                 if (over is not null && IsInside(over.transform, button.transform)) button.Click();

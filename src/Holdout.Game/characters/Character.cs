@@ -228,20 +228,20 @@ public abstract class Character : Component
     {
         if (agent is null || !agent.enabled) return;
         agent.speed = speed;
-        if (current_target.IsAlive()) agent.destination = WalkGoal(current_target!.transform.position);
+        if (current_target.IsAlive()) agent.destination = WalkGoal(current_target.transform.position);
     }
 
     public void Attack()
     {
         if (agent is not null) agent.speed = 0f;
         LookAtTarget();
-        if (current_target.IsAlive()) current_target!.current_health -= damage * World.Time.deltaTime;
+        if (current_target.IsAlive()) current_target.current_health -= damage * World.Time.deltaTime;
     }
 
     public void LookAtTarget()
     {
         if (!current_target.IsAlive()) return;
-        var to = current_target!.transform.position - transform.position;
+        var to = current_target.transform.position - transform.position;
         var facing = Maths.RotateTowards(transform.forward, to, lookingSpeedRadians * World.Time.deltaTime, 1f);
         transform.forward = facing;
     }
@@ -261,7 +261,7 @@ public abstract class Character : Component
         if (type == CharacterType.human && current_target.IsAlive())
         {
             draw.color = Color.red;
-            draw.DrawLine(pos, current_target!.transform.position, Color.red);
+            draw.DrawLine(pos, current_target.transform.position, Color.red);
         }
         // The walk goal keeps whatever guide colour was set last.
         draw.DrawWireSphere(target_capped, 0.5f, draw.color);

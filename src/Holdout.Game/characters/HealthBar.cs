@@ -17,7 +17,7 @@ public sealed class HealthBar : Component
     protected override void Start()
     {
         if (level is not null && c.IsAlive())
-            level.text = (c!.level + 1).ToString(CultureInfo.InvariantCulture);
+            level.text = (c.level + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update() => Follow();
@@ -30,8 +30,11 @@ public sealed class HealthBar : Component
             Destroy(gameObject);
             return;
         }
-        OverlayPlacement.PlaceOver(World, Rect, transform, c!.transform.position + Lift);
+        OverlayPlacement.PlaceOver(World, Rect, transform, c.transform.position + Lift);
         if (progress is not null) progress.fillAmount = c.current_health / c.max_health;
+        // The held human is drawn over the rest of the field, and its bar over the other bars.
+        if (c is Human { grabbed: true } && transform.parent is { } parent && parent.GetChild(parent.childCount - 1) != transform)
+            transform.SetAsLastSibling();
     }
 
     private RectTransform? Rect => _rect ??= GetComponent<RectTransform>();

@@ -93,7 +93,7 @@ public class Human : Character, IAnimationEventReceiver
 
     protected override void Update()
     {
-        if (circle.IsAlive() && circle!.activeSelf)
+        if (circle.IsAlive() && circle.activeSelf)
             circle.transform.position = transform.position + new Vector3(0f, MarkerLift, 0f);
         if (_shownOnTop != grabbed) ShowOnTop(grabbed);
 
@@ -108,7 +108,7 @@ public class Human : Character, IAnimationEventReceiver
 
         var cam = World.MainCamera;
         if (!cam.IsAlive()) return;
-        var ray = cam!.ScreenPointToRay(World.Input.mousePosition);
+        var ray = cam.ScreenPointToRay(World.Input.mousePosition);
         if (!World.Physics.Raycast(ray, out var hit, DragRayLength, floor_mask)) return;
         if (offset == Vector3.Zero) offset = transform.position - hit.point;
         transform.position = hit.point + offset;
@@ -243,7 +243,7 @@ public class Human : Character, IAnimationEventReceiver
         _bullets ??= BulletPool.Of(World);
         var bullet = _bullets.Take(bullet_template, from, transform.rotation);
         SoundManager.Instance?.PlayAudio(shootSound);
-        if (current_target.IsAlive()) bullet.target = current_target!.transform;
+        if (current_target.IsAlive()) bullet.target = current_target.transform;
     }
 
     public void ToggleEmmiting(float val)
@@ -262,12 +262,12 @@ public class Human : Character, IAnimationEventReceiver
         if (!circle.IsAlive()) return;
         if (on)
         {
-            circle!.SetActive(true);
+            circle.SetActive(true);
             circle.transform.SetParent(null, worldPositionStays: true);
         }
         else
         {
-            circle!.SetActive(false);
+            circle.SetActive(false);
             circle.transform.SetParent(transform, worldPositionStays: true);
             circle.transform.localScale = new Vector3(MarkerAttachedScale, MarkerAttachedScale, MarkerAttachedScale);
         }
@@ -328,6 +328,6 @@ public class Human : Character, IAnimationEventReceiver
     {
         base.OnDestroy();
         // A marker left lying on the field (detached while a drag lit it up) would never be cleared.
-        if (circle.IsAlive() && circle!.transform.parent != transform) Destroy(circle);
+        if (circle.IsAlive() && circle.transform.parent != transform) Destroy(circle);
     }
 }

@@ -23,7 +23,7 @@ public sealed class LevelText : Component
             Destroy(gameObject);
             return;
         }
-        OverlayPlacement.PlaceOver(World, Rect, transform, c!.transform.position + Lift);
+        OverlayPlacement.PlaceOver(World, Rect, transform, c.transform.position + Lift);
         if (text is not null && _shownLevel != c.level)
         {
             _shownLevel = c.level;

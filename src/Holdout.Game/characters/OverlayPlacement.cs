@@ -10,7 +10,7 @@ internal static class OverlayPlacement
     {
         var cam = world.MainCamera;
         if (!cam.IsAlive()) return;
-        var screen = cam!.WorldToScreenPoint(worldPoint);
+        var screen = cam.WorldToScreenPoint(worldPoint);
         if (rect is not null)
         {
             // Screen pixels become the parent's canvas units inside the setter.

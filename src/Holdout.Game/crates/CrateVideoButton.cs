@@ -24,7 +24,7 @@ public sealed class CrateVideoButton : Component
         if (target is null || !target.gameObject.IsAlive() || !cam.IsAlive()) return;
         var rect = Rect;
         if (rect is null) return;
-        var screen = cam!.WorldToScreenPoint(target.position + worldOffset);
+        var screen = cam.WorldToScreenPoint(target.position + worldOffset);
         if (screen.Z <= 0f) return; // behind the camera
         rect.screenPosition = new Vector2(screen.X, screen.Y);
     }

@@ -7,7 +7,8 @@ namespace Holdout.Game;
 /// <summary>A crate on the field holding one human; tapping it opens it (a random crate rolls its level first).</summary>
 public sealed class HumanBox : Component, IAnimationEventReceiver
 {
-    public delegate void HumanBoxEv(Human human);
+    /// <summary>A crate has finished opening; the human is absent only in a scene without human recipes.</summary>
+    public delegate void HumanBoxEv(Human? human);
 
     /// <summary>Name of the arrival animation's landing event.</summary>
     public const string LandingEvent = nameof(PlaySpawnCrateSound);
@@ -100,7 +101,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
         if (!cam.IsAlive()) return;
         if (boxLevelCont is not null)
         {
-            var toCamera = cam!.transform.position;
+            var toCamera = cam.transform.position;
             if (toCamera.LengthSquared() > 1e-12f) boxLevelCont.forward = Vector3.Normalize(toCamera);
         }
         myCanvas = cam;
@@ -195,7 +196,7 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
         Roster.allBoxes.Remove(this);
         ReleaseOpeningSlot();
         // The offer button lives on the interface layer, not under the crate.
-        if (videoRewardButton.IsAlive() && !TransformTree.IsUnder(videoRewardButton!.transform, transform)) World.Destroy(videoRewardButton);
+        if (videoRewardButton.IsAlive() && !TransformTree.IsUnder(videoRewardButton.transform, transform)) World.Destroy(videoRewardButton);
     }
 
     private IEnumerator Spawn()

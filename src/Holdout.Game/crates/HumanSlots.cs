@@ -14,8 +14,8 @@ public sealed class HumanSlots : Component
     public Vector2 originalCellSize = new(64, 64);
     public Vector2 originalSpacing = new(6, 6);
     public Template<Slot>? slot_template;
-    public string empty_thumb = "thumb:empty";
-    public string box_thumb = "thumb:crate";
+    public string empty_thumb = SpriteNames.ThumbEmpty;
+    public string box_thumb = SpriteNames.ThumbCrate;
     private List<Slot> slots = new();
     private bool hasUpdatedSlots;
 

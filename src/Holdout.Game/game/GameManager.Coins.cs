@@ -24,7 +24,7 @@ public sealed partial class GameManager
         if (coins < coinsToSpend) return false;
         // A negative amount is a refund; it must not wrap a huge balance around.
         coins = coinsToSpend == long.MinValue ? long.MaxValue : SaturatingAdd(coins, -coinsToSpend);
-        if (coins_counter.IsAlive()) coins_counter!.text = coins.ToString(CultureInfo.InvariantCulture);
+        if (coins_counter.IsAlive()) coins_counter.text = coins.ToString(CultureInfo.InvariantCulture);
         return true;
     }
 
@@ -96,7 +96,7 @@ public sealed partial class GameManager
 
     private void ShowCoins()
     {
-        if (coins_counter.IsAlive()) coins_counter!.text = NumberFormat(coins);
+        if (coins_counter.IsAlive()) coins_counter.text = NumberFormat(coins);
     }
 
     /// <summary>The floating "+N" label over the place where coins were earned.</summary>
@@ -104,7 +104,7 @@ public sealed partial class GameManager
     {
         var cam = World.MainCamera;
         if (prompt is null || !Alive(coinEarnContainer) || !cam.IsAlive()) return;
-        var screen = cam!.WorldToScreenPoint(pos + Vector3.UnitY);
+        var screen = cam.WorldToScreenPoint(pos + Vector3.UnitY);
         var label = prompt.Instantiate(World, coinEarnContainer!);
         var rect = label.GetComponent<RectTransform>();
         if (rect is not null) rect.screenPosition = new Vector2(screen.X, screen.Y);

@@ -17,9 +17,9 @@ public sealed partial class GameManager
     /// Makes a human of a level from its template (the last one for levels past the list). Returns
     /// null only while the scene has no human templates at all.
     /// </summary>
-    public Human GetHumanAtLevel(int level, Vector3 pos_end, Quaternion rot_end)
+    public Human? GetHumanAtLevel(int level, Vector3 pos_end, Quaternion rot_end)
     {
-        if (human_levels.Count == 0) return null!;
+        if (human_levels.Count == 0) return null;
         var template = human_levels[Math.Clamp(level, 0, human_levels.Count - 1)];
         var human = template.Instantiate(World, pos_end, rot_end);
         human.level = level;
@@ -27,12 +27,13 @@ public sealed partial class GameManager
         return human;
     }
 
-    public Human GetHumanAtLevel(int level) => GetHumanAtLevel(level, Vector3.Zero, Quaternion.Identity);
+    public Human? GetHumanAtLevel(int level) => GetHumanAtLevel(level, Vector3.Zero, Quaternion.Identity);
 
-    public Human SpawnHuman(int level, int energy, bool fainted, Vector3 pos_end, Quaternion rot_end)
+    /// <summary>Null only while the scene has no human templates at all.</summary>
+    public Human? SpawnHuman(int level, int energy, bool fainted, Vector3 pos_end, Quaternion rot_end)
     {
         var human = GetHumanAtLevel(level, pos_end, rot_end);
-        if (human is null) return null!;
+        if (human is null) return null;
         human.Initialize();
         if (energy >= 0) human.current_health = energy;
         if (fainted)
@@ -46,9 +47,9 @@ public sealed partial class GameManager
         return human;
     }
 
-    public Human SpawnHuman(int level) => SpawnHuman(level, -1, false, RandomSpawnPoint(), Quaternion.Identity);
+    public Human? SpawnHuman(int level) => SpawnHuman(level, -1, false, RandomSpawnPoint(), Quaternion.Identity);
 
-    public Human SpawnHuman(int level, Vector3 pos_end, Quaternion rot_end) => SpawnHuman(level, -1, false, pos_end, rot_end);
+    public Human? SpawnHuman(int level, Vector3 pos_end, Quaternion rot_end) => SpawnHuman(level, -1, false, pos_end, rot_end);
 
     public void PurchaseHuman(int level, BoxType type)
     {
@@ -56,18 +57,19 @@ public sealed partial class GameManager
         SaveSystem.SaveToPreferenceStore();
     }
 
-    public HumanBox SpawnBox(int level, BoxType type, bool animated)
+    /// <summary>Null only while the scene has no crate recipe.</summary>
+    public HumanBox? SpawnBox(int level, BoxType type, bool animated)
     {
-        if (humanBox is null) return null!;
+        if (humanBox is null) return null;
         // The spot search reads the placement settings of the recipe, so it runs on a sample crate.
         var position = SpotFor();
         var rotation = Maths.Yaw(World.Random.Range(0f, 360f));
         return SpawnBox(level, type, position, rotation, animated);
     }
 
-    public HumanBox SpawnBox(int level, BoxType type, Vector3 position, Quaternion rotation, bool animated)
+    public HumanBox? SpawnBox(int level, BoxType type, Vector3 position, Quaternion rotation, bool animated)
     {
-        if (humanBox is null) return null!;
+        if (humanBox is null) return null;
         var box = humanBox.Instantiate(World, position, rotation);
         box.type = type;
         box.level = level;
@@ -176,7 +178,7 @@ public sealed partial class GameManager
         if (level > max_level)
         {
             var popup = new_human_popup.IsAlive() ? new_human_popup : NewHumanPopUp.instance;
-            if (popup.IsAlive()) popup!.ShowPopUp(level);
+            if (popup.IsAlive()) popup.ShowPopUp(level);
             max_level = level;
             ZAnalytics.SetPlayerLevel(level + 1);
             RaiseStoreRelevantChange();

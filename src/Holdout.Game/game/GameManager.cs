@@ -170,7 +170,7 @@ public sealed partial class GameManager : Component
         SaveSystem.TellPlayerAboutLoad();
 
         // Without a tutorial in the scene there is nothing to guide: the days begin at once.
-        if (tutorialManager.IsAlive()) tutorialManager!.Initialize();
+        if (tutorialManager.IsAlive()) tutorialManager.Initialize();
         else InitializeFirstWave();
 
         ZAnalytics.GameStart();

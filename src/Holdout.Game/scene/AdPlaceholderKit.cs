@@ -165,14 +165,14 @@ public static class AdPlaceholderKit
 
     private static void Disc(World world, Transform parent, string name, Color color, Vector2 centre, float radius)
     {
-        var disc = UiKit.Sprite(world, name, parent, "circle", color);
+        var disc = UiKit.Sprite(world, name, parent, SpriteNames.Circle, color);
         disc.preserveAspect = false;
         Place(disc.rectTransform, centre, new Vector2(radius * 2f, radius * 2f));
     }
 
     private static void Ellipse(World world, Transform parent, string name, Color color, Vector2 centre, Vector2 size)
     {
-        var e = UiKit.Sprite(world, name, parent, "circle", color);
+        var e = UiKit.Sprite(world, name, parent, SpriteNames.Circle, color);
         e.preserveAspect = false;
         Place(e.rectTransform, centre, size);
     }

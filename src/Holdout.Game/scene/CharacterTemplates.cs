@@ -28,8 +28,8 @@ public static class CharacterTemplates
     /// the same 20 seconds.
     /// </summary>
     public const float HumanRegenerateShare = 0.05f;
-    public const string HumanShootSound = "shot";
-    public static readonly string[] HumanDieSounds = { "fall" };
+    public const string HumanShootSound = SoundNames.Shot;
+    public static readonly string[] HumanDieSounds = { SoundNames.Fall };
     public const float HumanCapsuleRadius = 0.45f;
     public const float HumanCapsuleHeight = 1.8f;
     public const float HumanAgentRadius = 0.35f;
@@ -55,7 +55,7 @@ public static class CharacterTemplates
     public const float ZombieRangeCol = 0.6f;
     public const float ZombieLookingSpeedRadians = 4f;
     public static readonly string[] ZombieDieAnimations = { "die1", "die2" };
-    public static readonly string[] ZombieDieSounds = { "zombie_die" };
+    public static readonly string[] ZombieDieSounds = { SoundNames.ZombieDie };
     public const float ZombieCapsuleRadius = 0.45f;
     public const float ZombieCapsuleHeight = 1.8f;
     public const float ZombieAgentRadius = 0.4f;
@@ -116,7 +116,7 @@ public static class CharacterTemplates
     {
         var go = world.CreateObject("Bullet");
         var model = go.AddComponent<ModelRenderer>();
-        model.model = "bullet";
+        model.model = ModelNames.Bullet;
         model.castShadow = false;
         var bullet = go.AddComponent<Bullet>();
         bullet.speed = BulletSpeed;
@@ -127,7 +127,7 @@ public static class CharacterTemplates
     {
         var go = world.CreateObject("GroundMarker");
         var model = go.AddComponent<ModelRenderer>();
-        model.model = "ground_marker";
+        model.model = ModelNames.GroundMarker;
         model.tint = GroundMarkerTint;
         model.castShadow = false;
         return go;
@@ -143,7 +143,7 @@ public static class CharacterTemplates
         body.layer = Layers.Humans;
         body.transform.localScale = new Vector3(s, s, s);
         var model = body.AddComponent<ModelRenderer>();
-        model.model = "human";
+        model.model = ModelNames.Human;
         model.variant = level;
         var animator = body.AddComponent<Animator>();
         AddHumanStates(animator);
@@ -153,7 +153,7 @@ public static class CharacterTemplates
         shootPoint.transform.localPosition = HumanMuzzle;
         var flash = world.CreateObject("MuzzleFlash", shootPoint.transform);
         var flashModel = flash.AddComponent<ModelRenderer>();
-        flashModel.model = "muzzle_flash";
+        flashModel.model = ModelNames.MuzzleFlash;
         flashModel.castShadow = false;
         flash.AddComponent<MuzzleFlashBurst>();
         flash.SetActive(false);
@@ -184,7 +184,7 @@ public static class CharacterTemplates
         human.shoot_point = shootPoint.transform;
         human.shootSound = HumanShootSound;
         human.attackAnimation = "shoot";
-        human.thumb = "thumb:human:" + level.ToString(CultureInfo.InvariantCulture);
+        human.thumb = SpriteNames.ThumbHumanPrefix + level.ToString(CultureInfo.InvariantCulture);
         human.circle_template = marker;
         human.outline_active = HumanOutlineActive;
         human.outline_inactive = HumanOutlineInactive;
@@ -219,7 +219,7 @@ public static class CharacterTemplates
         body.layer = Layers.Zombies;
         body.transform.localScale = new Vector3(s, s, s);
         var model = body.AddComponent<ModelRenderer>();
-        model.model = "zombie";
+        model.model = ModelNames.Zombie;
         model.variant = level;
         var animator = body.AddComponent<Animator>();
         animator.AddState(new AnimationStateInfo("idle", 1.4f, true));
@@ -261,7 +261,7 @@ public static class CharacterTemplates
         rect.AnchorAt(0.5f, 0.5f);
         rect.sizeDelta = HealthBarSize;
         var back = root.AddComponent<Image>();
-        back.sprite = "rounded";
+        back.sprite = SpriteNames.Rounded;
         back.cornerRadius = HealthBarSize.Y * 0.5f;
         back.color = HealthBarBack;
         back.raycastTarget = false;
@@ -273,7 +273,7 @@ public static class CharacterTemplates
         fill.fillOrigin = 0;
         fill.rectTransform.Stretch(HealthBarInset, HealthBarInset, HealthBarInset, HealthBarInset);
 
-        var badge = UiKit.Sprite(world, "LevelBadge", back.transform, "circle", HealthBarBadgeColor);
+        var badge = UiKit.Sprite(world, "LevelBadge", back.transform, SpriteNames.Circle, HealthBarBadgeColor);
         badge.rectTransform.AnchorAt(0f, 0.5f);
         badge.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         badge.rectTransform.sizeDelta = new Vector2(HealthBarBadge, HealthBarBadge);
@@ -312,7 +312,7 @@ public static class CharacterTemplates
         {
             var go = ctx.World.CreateObject("ZombieSpawn " + i.ToString(CultureInfo.InvariantCulture), SpawnPoints[i]);
             var marker = go.AddComponent<ModelRenderer>();
-            marker.model = "spawn_marker";
+            marker.model = ModelNames.SpawnMarker;
             marker.castShadow = false;
             var spawn = go.AddComponent<ZombieSpawn>();
             spawn.radius = SpawnRadius;

@@ -7,7 +7,7 @@ namespace Holdout.Game;
 public static class CrateTemplates
 {
     // ---- looks ----
-    private const string CrateModel = "crate";
+    private const string CrateModel = ModelNames.Crate;
     private static readonly Vector3 CrateSize = new(1f, 1f, 1f);
     private const float LabelHeight = 1.45f;
     private const float LabelSize = 0.42f;
@@ -20,8 +20,8 @@ public static class CrateTemplates
     /// <summary>Share of the arrival animation at which the falling crate touches the ground.</summary>
     private const float LandingAt = 0.7f;
     private const float OpenAnimationLength = 0.25f;
-    private const string LandSound = "crate_land";
-    private const string OpenSound = "crate_open";
+    private const string LandSound = SoundNames.CrateLand;
+    private const string OpenSound = SoundNames.CrateOpen;
 
     // ---- random crates: roll timing and how rare high levels are ----
     private const float TimePerRandomLevel = 0.08f;
@@ -113,7 +113,7 @@ public static class CrateTemplates
         rect.pivot = new Vector2(0.5f, 0.5f);
         rect.sizeDelta = VideoButtonSize;
 
-        var icon = UiKit.Sprite(world, "Icon", button.transform, "icon:video");
+        var icon = UiKit.Sprite(world, "Icon", button.transform, SpriteNames.Video);
         icon.rectTransform.AnchorAt(0f, 0.5f);
         icon.rectTransform.anchoredPosition = new Vector2(8f, 0f);
         icon.rectTransform.sizeDelta = new Vector2(32f, 32f);

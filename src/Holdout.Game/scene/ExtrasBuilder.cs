@@ -33,7 +33,7 @@ public static class ExtrasBuilder
 
     private static readonly string[] StatIcons =
     {
-        "icon:coin", "icon:coin", "", "", "", "", "icon:crate", "icon:store", "", "icon:gift",
+        SpriteNames.Coin, SpriteNames.Coin, "", "", "", "", SpriteNames.Crate, SpriteNames.Store, "", SpriteNames.Gift,
     };
 
     public static void Build(SceneContext ctx)
@@ -183,7 +183,7 @@ public static class ExtrasBuilder
             return;
         }
         // Figures without a picture of their own get a round badge with a letter.
-        var disc = UiKit.Sprite(world, "Disc", slot.transform, "circle", index switch
+        var disc = UiKit.Sprite(world, "Disc", slot.transform, SpriteNames.Circle, index switch
         {
             2 => UiKit.Bad,
             3 => UiKit.Accent,

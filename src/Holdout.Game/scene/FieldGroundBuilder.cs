@@ -37,7 +37,7 @@ public static class FieldGroundBuilder
         var ground = world.CreateObject("Ground", Vector3.Zero);
         ground.layer = Layers.Floor;
         ground.transform.localScale = new Vector3(GroundSize, 1f, GroundSize);
-        ground.AddComponent<ModelRenderer>().model = "ground";
+        ground.AddComponent<ModelRenderer>().model = ModelNames.Ground;
         var floor = ground.AddComponent<BoxCollider>();
         // A thin slab whose top face is the ground plane.
         floor.size = new Vector3(1f, 0.1f, 1f);
@@ -45,11 +45,11 @@ public static class FieldGroundBuilder
 
         var props = world.CreateObject("Props");
         for (int i = 0; i < Trees.Length; i++)
-            Prop(world, props.transform, "Tree", "tree", Trees[i], i * 47f, 0.9f + 0.07f * (i % 4), i % 3);
+            Prop(world, props.transform, "Tree", ModelNames.Tree, Trees[i], i * 47f, 0.9f + 0.07f * (i % 4), i % 3);
         for (int i = 0; i < Rocks.Length; i++)
-            Prop(world, props.transform, "Rock", "rock", Rocks[i], i * 71f, 0.8f + 0.15f * (i % 3), i % 2);
+            Prop(world, props.transform, "Rock", ModelNames.Rock, Rocks[i], i * 71f, 0.8f + 0.15f * (i % 3), i % 2);
         for (float x = -FenceHalfWidth; x <= FenceHalfWidth + 0.01f; x += FenceSegment)
-            Prop(world, props.transform, "Fence", "fence", new Vector3(x, 0f, FenceZ), 0f, 1f, 0);
+            Prop(world, props.transform, "Fence", ModelNames.Fence, new Vector3(x, 0f, FenceZ), 0f, 1f, 0);
         return ground;
     }
 

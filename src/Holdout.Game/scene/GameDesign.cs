@@ -15,7 +15,7 @@ public static class GameDesign
     public static readonly int[] StartHumans = { 0, 0 };
     public const float HumanSpawnRadius = 3f;
     public const float ActionRadius = 5.5f;
-    public const string MergeHumanSound = "merge";
+    public const string MergeHumanSound = SoundNames.Merge;
     public const float RandomBoxProbability = 0.15f;
     public static readonly Vector2 BoxSpawnArea = new(6f, 2f);
     public static readonly Vector3 BoxSpawnAreaOffset = new(0f, 0f, 4.5f);

@@ -61,7 +61,7 @@ public static class HudBuilder
         panel.rectTransform.anchoredPosition = new Vector2(EdgeMargin, EdgeMargin);
         panel.rectTransform.sizeDelta = CoinPanelSize;
 
-        var icon = UiKit.Sprite(world, "CoinIcon", panel.transform, "icon:coin");
+        var icon = UiKit.Sprite(world, "CoinIcon", panel.transform, SpriteNames.Coin);
         icon.rectTransform.AnchorAt(0f, 0.5f);
         icon.rectTransform.anchoredPosition = new Vector2(8f, 0f);
         icon.rectTransform.sizeDelta = new Vector2(34f, 34f);
@@ -164,8 +164,8 @@ public static class HudBuilder
         slots.minCellSize = SlotsMinCellSize;
         slots.originalCellSize = SlotCellSize;
         slots.originalSpacing = SlotSpacing;
-        slots.empty_thumb = "thumb:empty";
-        slots.box_thumb = "thumb:crate";
+        slots.empty_thumb = SpriteNames.ThumbEmpty;
+        slots.box_thumb = SpriteNames.ThumbCrate;
         slots.slot_template = new Template<Slot>("Slot", SlotTileRecipe);
     }
 
@@ -175,12 +175,12 @@ public static class HudBuilder
         var rect = tile.AddComponent<RectTransform>();
         rect.sizeDelta = SlotCellSize;
         var back = tile.AddComponent<Image>();
-        back.sprite = "rounded";
+        back.sprite = SpriteNames.Rounded;
         back.cornerRadius = 10f;
         back.color = SlotTile;
         back.raycastTarget = false;
 
-        var thumb = UiKit.Sprite(world, "Thumb", tile.transform, "thumb:empty");
+        var thumb = UiKit.Sprite(world, "Thumb", tile.transform, SpriteNames.ThumbEmpty);
         thumb.rectTransform.Stretch(4f, 4f, 4f, 4f);
 
         var level = UiKit.Label(world, "Level", tile.transform, "", UiKit.SmallSize, TextAnchor.LowerRight);
@@ -200,7 +200,7 @@ public static class HudBuilder
 
     private static Image Pip(World world, Transform parent, string name, Color color, float side)
     {
-        var pip = UiKit.Sprite(world, name, parent, "circle", color);
+        var pip = UiKit.Sprite(world, name, parent, SpriteNames.Circle, color);
         pip.preserveAspect = false;
         pip.rectTransform.AnchorAt(side, 0f);
         pip.rectTransform.anchoredPosition = new Vector2(side < 0.5f ? 4f : -4f, 4f);

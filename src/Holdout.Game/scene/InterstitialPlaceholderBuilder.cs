@@ -71,11 +71,11 @@ public static class InterstitialPlaceholderBuilder
 
     private static void BuildCountdown(World world, Transform card, AdBreakCountdown countdown)
     {
-        var holder = UiKit.Sprite(world, "Countdown", card, "circle", Color.FromHex(0x0A0F16, 0.55f));
+        var holder = UiKit.Sprite(world, "Countdown", card, SpriteNames.Circle, Color.FromHex(0x0A0F16, 0.55f));
         holder.preserveAspect = false;
         AdPlaceholderKit.Place(holder.rectTransform, new Vector2(CardSize.X - 18f - CornerButton * 0.5f, 18f + CornerButton * 0.5f), new Vector2(CornerButton, CornerButton));
 
-        var ring = UiKit.Sprite(world, "CountdownRing", holder.transform, "ring", UiKit.TextLight);
+        var ring = UiKit.Sprite(world, "CountdownRing", holder.transform, SpriteNames.Ring, UiKit.TextLight);
         ring.preserveAspect = false;
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
@@ -93,9 +93,9 @@ public static class InterstitialPlaceholderBuilder
     private static void BuildClose(World world, Transform card, InterstitialDummy dummy, AdBreakCountdown countdown)
     {
         var close = UiKit.Button(world, AdPlaceholderKit.CloseButtonName, card, "", Color.FromHex(0x0A0F16, 0.7f));
-        close.GetComponent<Image>()!.sprite = "circle";
+        close.GetComponent<Image>()!.sprite = SpriteNames.Circle;
         AdPlaceholderKit.Place(close.GetComponent<RectTransform>()!, new Vector2(CardSize.X - 18f - CornerButton * 0.5f, 18f + CornerButton * 0.5f), new Vector2(CornerButton, CornerButton));
-        var cross = UiKit.Sprite(world, "Cross", close.transform, "icon:close");
+        var cross = UiKit.Sprite(world, "Cross", close.transform, SpriteNames.Close);
         cross.rectTransform.Stretch(8f, 8f, 8f, 8f);
         close.onClick += dummy.Close;
         countdown.closeButton = close.gameObject;

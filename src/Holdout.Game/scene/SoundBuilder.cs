@@ -20,17 +20,17 @@ public static class SoundBuilder
     /// <summary>Every sound the game plays: id, category, volume, pitch, pitch spread. The clip name is the id.</summary>
     private static readonly (string id, string category, float volume, float pitch, float pitchVariation)[] Sounds =
     {
-        ("shot", "shots", 0.55f, 1f, ShotPitchVariation),
-        ("merge", "merge", 1f, 1f, 0f),
-        ("fall", "units", 0.8f, 1f, 0.05f),
-        ("zombie_die", "units", 0.8f, 1f, 0.06f),
-        ("crate_land", "crates", 0.9f, 1f, 0.04f),
-        ("crate_open", "crates", 1f, 1f, 0f),
-        ("popup", "interface", 0.9f, 1f, 0f),
-        ("button", "interface", 0.7f, 1f, 0f),
-        ("no", "interface", 0.8f, 1f, 0f),
-        ("coin", "coins", 0.6f, 1f, 0.05f),
-        ("day", "day", 1f, 1f, 0f),
+        (SoundNames.Shot, "shots", 0.55f, 1f, ShotPitchVariation),
+        (SoundNames.Merge, "merge", 1f, 1f, 0f),
+        (SoundNames.Fall, "units", 0.8f, 1f, 0.05f),
+        (SoundNames.ZombieDie, "units", 0.8f, 1f, 0.06f),
+        (SoundNames.CrateLand, "crates", 0.9f, 1f, 0.04f),
+        (SoundNames.CrateOpen, "crates", 1f, 1f, 0f),
+        (SoundNames.Popup, "interface", 0.9f, 1f, 0f),
+        (SoundNames.Button, "interface", 0.7f, 1f, 0f),
+        (SoundNames.No, "interface", 0.8f, 1f, 0f),
+        (SoundNames.Coin, "coins", 0.6f, 1f, 0.05f),
+        (SoundNames.Day, "day", 1f, 1f, 0f),
     };
 
     public static void Build(SceneContext ctx)
@@ -84,9 +84,9 @@ public static class SoundBuilder
         rect.sizeDelta = MuteButtonSize;
         rect.anchoredPosition = new Vector2(-MuteButtonMargin.X, MuteButtonMargin.Y);
 
-        var iconOn = UiKit.Sprite(world, "IconSound", button.transform, "icon:sound");
+        var iconOn = UiKit.Sprite(world, "IconSound", button.transform, SpriteNames.Sound);
         iconOn.rectTransform.sizeDelta = MuteIconSize;
-        var iconOff = UiKit.Sprite(world, "IconMute", button.transform, "icon:mute");
+        var iconOff = UiKit.Sprite(world, "IconMute", button.transform, SpriteNames.Mute);
         iconOff.rectTransform.sizeDelta = MuteIconSize;
         iconOff.gameObject.SetActive(false);
 

@@ -18,7 +18,7 @@ public static class StoreBuilder
     public const string HiddenPriceString = "???";
     public const string NoMoneyMessage = "Not enough coins";
     public const string NoSlotsMessage = "No free slots";
-    public const string LockedPicture = "icon:lock";
+    public const string LockedPicture = SpriteNames.Lock;
 
     // ---- store card: two columns of rows, sized so every level fits without scrolling ----
     public static readonly Vector2 StoreCardSize = new(516f, 860f);
@@ -47,7 +47,7 @@ public static class StoreBuilder
     public static readonly Vector2 AwayCardSize = new(440f, 400f);
 
     // ---- new-human pop-up ----
-    public const string NewHumanSound = "popup";
+    public const string NewHumanSound = SoundNames.Popup;
     public static readonly Vector2 NewHumanCardSize = new(420f, 500f);
 
     /// <summary>
@@ -139,7 +139,7 @@ public static class StoreBuilder
         frame.Shade.gameObject.AddComponent<Button>().onClick += store.Close;
 
         // The store button, bottom-right above the slots bar.
-        var button = PopupFrame.IconButton(world, "StoreButton", buttonRow, "icon:store", UiKit.Accent,
+        var button = PopupFrame.IconButton(world, "StoreButton", buttonRow, SpriteNames.Store, UiKit.Accent,
             new Vector2(StoreButtonSize, StoreButtonSize));
         button.GetComponent<RectTransform>()!.AnchorAt(1f, 1f).anchoredPosition = new Vector2(-14f, -8f);
         button.onClick += store.Toggle;
@@ -153,17 +153,17 @@ public static class StoreBuilder
         var world = ctx.World;
         var size = new Vector2(FreeCrateButtonSize, FreeCrateButtonSize);
         var root = UiKit.Panel(world, "FreeCrateButton", buttonRow, UiKit.Accent);
-        root.sprite = "circle";
+        root.sprite = SpriteNames.Circle;
         root.gameObject.SetActive(false);
         root.rectTransform.AnchorAt(0.5f, 1f).anchoredPosition = new Vector2(0f, -6f);
         root.rectTransform.sizeDelta = size;
         var button = root.gameObject.AddComponent<Button>();
 
         float inset = FreeCrateButtonSize * 0.16f;
-        var empty = UiKit.Sprite(world, "EmptyCrate", root.transform, "icon:crate", UiKit.AccentDark.WithAlpha(0.6f));
+        var empty = UiKit.Sprite(world, "EmptyCrate", root.transform, SpriteNames.Crate, UiKit.AccentDark.WithAlpha(0.6f));
         empty.rectTransform.Stretch(inset, inset, inset, inset);
 
-        var icon = UiKit.Sprite(world, "CrateFill", root.transform, "icon:crate");
+        var icon = UiKit.Sprite(world, "CrateFill", root.transform, SpriteNames.Crate);
         icon.rectTransform.Stretch(inset, inset, inset, inset);
         icon.type = ImageType.Filled;
         icon.fillMethod = FillMethod.Vertical;
@@ -183,7 +183,7 @@ public static class StoreBuilder
         badge.AnchorAt(1f, 0f).anchoredPosition = new Vector2(CounterBadgeSize * 0.35f, -CounterBadgeSize * 0.1f);
         badge.sizeDelta = new Vector2(CounterBadgeSize, CounterBadgeSize);
         var badgeBack = badge.gameObject.AddComponent<Image>();
-        badgeBack.sprite = "circle";
+        badgeBack.sprite = SpriteNames.Circle;
         badgeBack.color = UiKit.PanelSolid;
         badgeBack.raycastTarget = false;
         var bubble = badge.gameObject.AddComponent<Text>();
@@ -200,7 +200,7 @@ public static class StoreBuilder
         {
             // Clockwise from the top, like the hand of a clock.
             float angle = MathF.PI * 2f * i / marks.Length;
-            var mark = UiKit.Sprite(world, "Step", root.transform, "circle", Color.white);
+            var mark = UiKit.Sprite(world, "Step", root.transform, SpriteNames.Circle, Color.white);
             mark.rectTransform.AnchorAt(0.5f, 0.5f).anchoredPosition = new Vector2(MathF.Sin(angle) * ring, -MathF.Cos(angle) * ring);
             mark.rectTransform.sizeDelta = new Vector2(StepMarkSize, StepMarkSize);
             marks[i] = mark;
@@ -267,7 +267,7 @@ public static class StoreBuilder
         var amountRow = UiKit.Rect(world, "Amount", card);
         amountRow.AnchorAt(0.5f, 0f).anchoredPosition = new Vector2(0f, 160f);
         amountRow.sizeDelta = new Vector2(300f, 70f);
-        var coin = UiKit.Sprite(world, "Coin", amountRow.transform, "icon:coin");
+        var coin = UiKit.Sprite(world, "Coin", amountRow.transform, SpriteNames.Coin);
         coin.rectTransform.AnchorAt(0f, 0.5f).anchoredPosition = new Vector2(20f, 0f);
         coin.rectTransform.sizeDelta = new Vector2(56f, 56f);
         var amount = UiKit.Label(world, "Value", amountRow.transform, "0", 48f, TextAnchor.MiddleLeft, UiKit.Accent);
@@ -282,7 +282,7 @@ public static class StoreBuilder
         var doubledRect = doubled.GetComponent<RectTransform>()!;
         doubledRect.AnchorAt(0.5f, 1f).anchoredPosition = new Vector2(100f, -36f);
         doubledRect.sizeDelta = new Vector2(180f, 64f);
-        var videoIcon = UiKit.Sprite(world, "Video", doubled.transform, "icon:video");
+        var videoIcon = UiKit.Sprite(world, "Video", doubled.transform, SpriteNames.Video);
         videoIcon.rectTransform.AnchorAt(0f, 0.5f).anchoredPosition = new Vector2(16f, 0f);
         videoIcon.rectTransform.sizeDelta = new Vector2(40f, 40f);
         var x2 = UiKit.Label(world, "Caption", doubled.transform, "x2", UiKit.TitleSize);
@@ -353,9 +353,9 @@ public static class StoreBuilder
 
         // The offer: hidden until a rewarded video can pay for it, and while the game already runs
         // fast (on the desktop, once the local ad network has a video loaded).
-        var button = PopupFrame.IconButton(world, "AccelerateButton", ctx.HudRoot, "icon:fast", UiKit.Accent,
+        var button = PopupFrame.IconButton(world, "AccelerateButton", ctx.HudRoot, SpriteNames.Fast, UiKit.Accent,
             new Vector2(AccelerateButtonSize, AccelerateButtonSize));
-        button.GetComponent<Image>()!.sprite = "circle";
+        button.GetComponent<Image>()!.sprite = SpriteNames.Circle;
         button.GetComponent<RectTransform>()!.AnchorAt(1f, RightEdgeY).anchoredPosition = new Vector2(-10f, 0f);
         button.gameObject.SetActive(false);
 
@@ -370,7 +370,7 @@ public static class StoreBuilder
         var watchRect = watch.GetComponent<RectTransform>()!;
         watchRect.AnchorAt(0.5f, 1f).anchoredPosition = new Vector2(0f, -34f);
         watchRect.sizeDelta = new Vector2(220f, 64f);
-        var videoIcon = UiKit.Sprite(world, "Video", watch.transform, "icon:video");
+        var videoIcon = UiKit.Sprite(world, "Video", watch.transform, SpriteNames.Video);
         videoIcon.rectTransform.AnchorAt(0f, 0.5f).anchoredPosition = new Vector2(18f, 0f);
         videoIcon.rectTransform.sizeDelta = new Vector2(40f, 40f);
         UiKit.Label(world, "Caption", watch.transform, "WATCH").rectTransform.Stretch(60f, 0f, 0f, 0f);
@@ -381,7 +381,7 @@ public static class StoreBuilder
         indicator.raycastTarget = false;
         indicator.rectTransform.AnchorAt(1f, RightEdgeY).anchoredPosition = new Vector2(-10f, 0f);
         indicator.rectTransform.sizeDelta = new Vector2(120f, 60f);
-        var fastIcon = UiKit.Sprite(world, "Icon", indicator.transform, "icon:fast", UiKit.Accent);
+        var fastIcon = UiKit.Sprite(world, "Icon", indicator.transform, SpriteNames.Fast, UiKit.Accent);
         fastIcon.rectTransform.AnchorAt(0f, 0f).anchoredPosition = new Vector2(8f, 6f);
         fastIcon.rectTransform.sizeDelta = new Vector2(36f, 36f);
         UiKit.Label(world, "Caption", indicator.transform, "FAST", UiKit.SmallSize).rectTransform
@@ -442,7 +442,7 @@ public static class StoreBuilder
         // On a dark pill of its own: over the trees and the sky a bare label could not be read.
         holder.sizeDelta = new Vector2(64f, 20f);
         var pill = holder.gameObject.AddComponent<Image>();
-        pill.sprite = "rounded";
+        pill.sprite = SpriteNames.Rounded;
         pill.cornerRadius = 10f;
         pill.color = UiKit.PanelDark.WithAlpha(0.75f);
         pill.raycastTarget = false;

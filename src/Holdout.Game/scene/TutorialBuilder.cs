@@ -91,7 +91,7 @@ public static class TutorialBuilder
         group.blocksRaycasts = false;
         group.interactable = false;
 
-        var icon = UiKit.Sprite(world, "Icon", rect.transform, "icon:hand");
+        var icon = UiKit.Sprite(world, "Icon", rect.transform, SpriteNames.Hand);
         icon.rectTransform.Stretch();
 
         var hand = rect.gameObject.AddComponent<TutorialHand>();

@@ -46,7 +46,7 @@ public static class UiKit
     {
         var rect = Rect(world, name, parent);
         var img = rect.gameObject.AddComponent<Image>();
-        img.sprite = corner > 0 ? "rounded" : "";
+        img.sprite = corner > 0 ? SpriteNames.Rounded : "";
         img.cornerRadius = corner;
         img.color = color;
         return img;

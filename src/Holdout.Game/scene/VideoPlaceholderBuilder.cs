@@ -57,7 +57,7 @@ public static class VideoPlaceholderBuilder
         skip.GetComponent<Image>()!.cornerRadius = 22f;
         var caption = UiKit.Label(world, "Caption", skip.transform, playback.skipText, UiKit.SmallSize + 1f, TextAnchor.MiddleLeft);
         caption.rectTransform.Stretch(left: 18f, right: 40f);
-        var cross = UiKit.Sprite(world, "Cross", skip.transform, "icon:close");
+        var cross = UiKit.Sprite(world, "Cross", skip.transform, SpriteNames.Close);
         cross.rectTransform.AnchorAt(1f, 0.5f);
         cross.rectTransform.anchoredPosition = new Vector2(-10f, 0f);
         cross.rectTransform.sizeDelta = new Vector2(26f, 26f);
@@ -87,7 +87,7 @@ public static class VideoPlaceholderBuilder
         var pending = UiKit.Panel(world, "RewardPending", playing.transform, Color.FromHex(0x151C26), corner: 20f);
         pending.raycastTarget = false;
         AdPlaceholderKit.Place(pending.rectTransform, new Vector2(Width * 0.5f, RewardTop + 105f), new Vector2(Width, 210f));
-        var gift = UiKit.Sprite(world, "Gift", pending.transform, "icon:gift", Color.FromHex(0xFFFFFF, 0.35f));
+        var gift = UiKit.Sprite(world, "Gift", pending.transform, SpriteNames.Gift, Color.FromHex(0xFFFFFF, 0.35f));
         AdPlaceholderKit.Place(gift.rectTransform, new Vector2(70f, 105f), new Vector2(88f, 88f));
         var waitLine = UiKit.Label(world, "PendingLine", pending.transform, "Your reward unlocks when the video ends.", UiKit.SmallSize, TextAnchor.MiddleLeft, Color.FromHex(0xA7B0BC), bold: false);
         waitLine.outlineColor = Color.clear;
@@ -146,7 +146,7 @@ public static class VideoPlaceholderBuilder
     {
         var panel = UiKit.Panel(world, "RewardEarned", page, Color.FromHex(0x1F6E3A), corner: 20f);
         AdPlaceholderKit.Place(panel.rectTransform, new Vector2(Width * 0.5f, RewardTop + 105f), new Vector2(Width, 210f));
-        var gift = UiKit.Sprite(world, "Gift", panel.transform, "icon:gift");
+        var gift = UiKit.Sprite(world, "Gift", panel.transform, SpriteNames.Gift);
         AdPlaceholderKit.Place(gift.rectTransform, new Vector2(70f, 62f), new Vector2(88f, 88f));
         var heading = UiKit.Label(world, "RewardHeading", panel.transform, "REWARD EARNED!", UiKit.TitleSize - 2f, TextAnchor.MiddleLeft);
         AdPlaceholderKit.Place(heading.rectTransform, new Vector2(130f + 170f, 46f), new Vector2(340f, 40f));

@@ -153,13 +153,13 @@ public sealed class PlayerShortcuts : Component
     private static bool NewHumanShown(GameManager? gm)
     {
         var popup = gm?.new_human_popup;
-        return popup.IsAlive() && popup!.contPanel is { } panel && panel.gameObject.activeInHierarchy && panel.OpenRatio > 0.5f;
+        return popup.IsAlive() && popup.contPanel is { } panel && panel.gameObject.activeInHierarchy && panel.OpenRatio > 0.5f;
     }
 
     private static bool AwayShown(GameManager? gm)
     {
         var away = gm?.away_popup;
-        return away.IsAlive() && away!.RewardPending;
+        return away.IsAlive() && away.RewardPending;
     }
 
     /// <summary>Only one of our cards or the store is shown at a time.</summary>

@@ -68,8 +68,8 @@ internal sealed class PopupFrame
     /// <summary>A round close button in the card's top-right corner.</summary>
     public Button AddCloseButton(World world)
     {
-        var button = IconButton(world, "CloseButton", Card.transform, "icon:close", UiKit.Bad, new Vector2(48f, 48f));
-        button.GetComponent<Image>()!.sprite = "circle";
+        var button = IconButton(world, "CloseButton", Card.transform, SpriteNames.Close, UiKit.Bad, new Vector2(48f, 48f));
+        button.GetComponent<Image>()!.sprite = SpriteNames.Circle;
         button.GetComponent<RectTransform>()!.AnchorAt(1f, 0f).anchoredPosition = new Vector2(-10f, 10f);
         return button;
     }

@@ -15,7 +15,7 @@ public sealed class ShopItem : Component
     }
 
     /// <summary>Sprite name prefix of a human's picture; the level is appended.</summary>
-    public const string HumanThumbPrefix = "thumb:human:";
+    public const string HumanThumbPrefix = SpriteNames.ThumbHumanPrefix;
 
     public Text? level_text;
     public Text? price_text;
@@ -23,7 +23,7 @@ public sealed class ShopItem : Component
     private int level;
     public string noMoneyMessage = "Not enough coins!";
     public string noSlotsMessage = "No free slots!";
-    public string previewHidden = "icon:lock";
+    public string previewHidden = SpriteNames.Lock;
     public Image? preview;
     public Button? buyButton;
     public Button? videoButton;

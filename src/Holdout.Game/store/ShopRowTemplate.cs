@@ -26,7 +26,7 @@ internal static class ShopRowTemplate
         var root = go.AddComponent<RectTransform>();
         root.sizeDelta = cell;
         var background = go.AddComponent<Image>();
-        background.sprite = "rounded";
+        background.sprite = SpriteNames.Rounded;
         background.cornerRadius = UiKit.Corner;
         background.color = UiKit.PanelLight;
         background.raycastTarget = false;
@@ -44,7 +44,7 @@ internal static class ShopRowTemplate
 
         float badgeSize = MathF.Max(22f, h * 0.32f);
         var badge = UiKit.Panel(world, "LevelBadge", go.transform, UiKit.Accent);
-        badge.sprite = "circle";
+        badge.sprite = SpriteNames.Circle;
         badge.raycastTarget = false;
         badge.rectTransform.AnchorAt(0f, 0f).anchoredPosition = new Vector2(pad * 0.5f, pad * 0.5f);
         badge.rectTransform.sizeDelta = new Vector2(badgeSize, badgeSize);
@@ -52,7 +52,7 @@ internal static class ShopRowTemplate
         levelText.rectTransform.Stretch();
 
         float line = MathF.Max(18f, h * 0.3f);
-        var coin = UiKit.Sprite(world, "Coin", go.transform, "icon:coin");
+        var coin = UiKit.Sprite(world, "Coin", go.transform, SpriteNames.Coin);
         coin.rectTransform.AnchorAt(0f, 0f).anchoredPosition = new Vector2(right, pad);
         coin.rectTransform.sizeDelta = new Vector2(line, line);
 
@@ -73,9 +73,9 @@ internal static class ShopRowTemplate
         buyRect.AnchorAt(0f, 1f).anchoredPosition = new Vector2(right, -pad);
         buyRect.sizeDelta = new Vector2(column, MathF.Max(24f, h - 3f * pad - line));
 
-        var video = PopupFrame.IconButton(world, "VideoButton", go.transform, "icon:video", UiKit.Accent,
+        var video = PopupFrame.IconButton(world, "VideoButton", go.transform, SpriteNames.Video, UiKit.Accent,
             new Vector2(videoSize, videoSize));
-        video.GetComponent<Image>()!.sprite = "circle";
+        video.GetComponent<Image>()!.sprite = SpriteNames.Circle;
         video.GetComponent<RectTransform>()!.AnchorAt(1f, 0f).anchoredPosition = new Vector2(-pad * 0.5f, pad * 0.5f);
         video.gameObject.SetActive(false);
 

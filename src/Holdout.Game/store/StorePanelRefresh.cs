@@ -13,6 +13,6 @@ public sealed class StorePanelRefresh : Component
 
     protected override void OnEnable()
     {
-        if (store.IsAlive()) store!.CallUpdateStoreButtons();
+        if (store.IsAlive()) store.CallUpdateStoreButtons();
     }
 }

@@ -135,18 +135,18 @@ public sealed class HoverTooltips : Component
         if (slotUnder is not null) return SubjectOfSlot(slotUnder, out state);
         var cam = World.MainCamera;
         if (!cam.IsAlive()) return null;
-        if (!World.Physics.Raycast(cam!.ScreenPointToRay(pointer), out var hit, RayLength, FieldMask)) return null;
+        if (!World.Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit, RayLength, FieldMask)) return null;
         var go = hit.collider.gameObject;
         var human = go.GetComponentInParent<Human>();
-        if (human.IsAlive() && Human.all_humans.Contains(human!))
+        if (human.IsAlive() && Human.all_humans.Contains(human))
         {
-            state = human!.level * 2 + (human.current_state == CharacterState.fainted ? 1 : 0);
+            state = human.level * 2 + (human.current_state == CharacterState.fainted ? 1 : 0);
             return human;
         }
         var box = go.GetComponentInParent<HumanBox>();
-        if (box.IsAlive() && HumanBox.allBoxes.Contains(box!))
+        if (box.IsAlive() && HumanBox.allBoxes.Contains(box))
         {
-            state = box!.level * 8 + (int)box.type * 2 + (Rolled(box) ? 1 : 0);
+            state = box.level * 8 + (int)box.type * 2 + (Rolled(box) ? 1 : 0);
             return box;
         }
         return null;

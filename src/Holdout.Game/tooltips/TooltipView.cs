@@ -57,7 +57,7 @@ public sealed class TooltipView : Component
 
     private void Place(Vector2 screenPoint)
     {
-        float scale = canvas.IsAlive() ? canvas!.scaleFactor : 1f;
+        float scale = canvas.IsAlive() ? canvas.scaleFactor : 1f;
         if (scale <= 0f) scale = 1f;
         float grow = GrowthAt(scale);
         if (card!.transform.localScale.X != grow) card.transform.localScale = new Vector3(grow, grow, 1f);

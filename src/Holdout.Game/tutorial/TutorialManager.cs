@@ -75,7 +75,7 @@ public sealed class TutorialManager : Component
         StartRoutine(MoveCircle(mask.screenPosition, FocusMaskScale));
     }
 
-    public void HandleFirstSpawn(Human h)
+    public void HandleFirstSpawn(Human? h)
     {
         if (box1 is not null) box1.onFinishSpawn -= HandleFirstSpawn;
         if (!h.IsAlive())
@@ -98,7 +98,7 @@ public sealed class TutorialManager : Component
             StartRoutine(MoveCircle(FocusPoint(box2.transform.position), FocusMaskScale));
     }
 
-    public void HandleSecondSpawn(Human h)
+    public void HandleSecondSpawn(Human? h)
     {
         if (box2 is not null) box2.onFinishSpawn -= HandleSecondSpawn;
         h2 = h;
@@ -110,8 +110,8 @@ public sealed class TutorialManager : Component
             return;
         }
 
-        var first = h1!.transform.position;
-        var middle = first + (h2.transform.position - first) * 0.5f;
+        var first = h1.transform.position;
+        var middle = first + (h.transform.position - first) * 0.5f;
         if (c1 is not null) c1.enabled = true;
 
         h1.OnHumanDestroy -= HandleFirstDestroy;
@@ -123,7 +123,7 @@ public sealed class TutorialManager : Component
         if (hand is not null)
         {
             hand.positionA = h1.transform;
-            hand.positionB = h2.transform;
+            hand.positionB = h.transform;
             hand.gameObject.SetActive(true);
         }
     }

@@ -16,7 +16,7 @@ public sealed class CanvasSmartScaler : Component
     {
         var cam = Cam;
         if (!cam.IsAlive()) return;
-        float a = cam!.aspect;
+        float a = cam.aspect;
         if (a == last_cam_aspect) return;
         float s = idealAspectRatio > 0f ? MathF.Min(a / idealAspectRatio, 1f) : 1f;
         var scale = new Vector3(s, s, 1f);

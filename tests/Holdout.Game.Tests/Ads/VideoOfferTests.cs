@@ -76,7 +76,7 @@ public sealed class VideoOfferTests
     {
         var gm = game.Manager;
         gm.max_level = 5;
-        var box = gm.SpawnBox(0, BoxType.random, gm.boxSpawnAreaOffset, Quaternion.Identity, false);
+        var box = gm.SpawnBox(0, BoxType.random, gm.boxSpawnAreaOffset, Quaternion.Identity, false)!;
         var p = game.ScreenPointOf(box.transform.position + new Vector3(0f, 0.5f, 0f));
         game.Press(p);
         game.Step();

@@ -44,8 +44,8 @@ public sealed class GameReportsTests
     private static void MergeTwo(GameFixture game, int level)
     {
         var gm = game.Manager;
-        var a = gm.SpawnHuman(level, new Vector3(-0.5f, 0f, 0f), Quaternion.Identity);
-        var b = gm.SpawnHuman(level, new Vector3(0.5f, 0f, 0f), Quaternion.Identity);
+        var a = gm.SpawnHuman(level, new Vector3(-0.5f, 0f, 0f), Quaternion.Identity)!;
+        var b = gm.SpawnHuman(level, new Vector3(0.5f, 0f, 0f), Quaternion.Identity)!;
         a.level += 1; // as a drop onto a partner does before the merge
         gm.Merge2(a, b);
         game.Run(3f);

@@ -120,6 +120,31 @@ public class EffectTests
     }
 
     [Fact]
+    public void TheHeldHumansBarComesOverTheOtherBarsAndStaysThere()
+    {
+        using var f = new UnitField();
+        var held = UnitField.Freeze(f.Human(1, Vector3.Zero));
+        var other = UnitField.Freeze(f.Human(1, new Vector3(1, 0, 0)));
+        var heldBar = CharacterTemplates.HealthBar(f.Ctx)!.Instantiate(f.World, f.Ctx.OverlayRoot);
+        heldBar.c = held;
+        var otherBar = CharacterTemplates.HealthBar(f.Ctx)!.Instantiate(f.World, f.Ctx.OverlayRoot);
+        otherBar.c = other;
+        Assert.True(heldBar.transform.GetSiblingIndex() < otherBar.transform.GetSiblingIndex());
+
+        held.grabbed = true;
+        heldBar.Follow();
+        otherBar.Follow();
+        Assert.True(heldBar.transform.GetSiblingIndex() > otherBar.transform.GetSiblingIndex());
+
+        // Let go, it keeps its place until another is held.
+        held.grabbed = false;
+        other.grabbed = true;
+        heldBar.Follow();
+        otherBar.Follow();
+        Assert.True(otherBar.transform.GetSiblingIndex() > heldBar.transform.GetSiblingIndex());
+    }
+
+    [Fact]
     public void HealthBarFollowsItsUnitOnScreenAndShowsItsLevel()
     {
         using var f = new UnitField();

@@ -23,7 +23,7 @@ public sealed class CrateVideoOfferTests
     {
         var gm = game.Manager;
         gm.max_level = 5;
-        var box = gm.SpawnBox(0, BoxType.random, gm.boxSpawnAreaOffset, Quaternion.Identity, false);
+        var box = gm.SpawnBox(0, BoxType.random, gm.boxSpawnAreaOffset, Quaternion.Identity, false)!;
         Tap(game, box);
         game.Run(2f);
         Assert.True(box.videoRewardButton!.activeSelf);

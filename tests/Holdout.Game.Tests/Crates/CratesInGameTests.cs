@@ -9,7 +9,7 @@ public class CratesInGameTests
     private static HumanBox PlaceCrate(GameFixture game, int level, BoxType type, float yaw = 30f)
     {
         var pos = game.Manager.boxSpawnAreaOffset;
-        return game.Manager.SpawnBox(level, type, pos, Maths.Yaw(yaw), false);
+        return game.Manager.SpawnBox(level, type, pos, Maths.Yaw(yaw), false)!;
     }
 
     private static void Tap(GameFixture game, HumanBox box)
@@ -92,8 +92,8 @@ public class CratesInGameTests
         var bar = HumanSlots.instance;
         Assert.Equal(4, bar.SlotCount);
 
-        var a = game.Manager.SpawnHuman(4, new Vector3(-1f, 0f, 0f), Quaternion.Identity);
-        var b = game.Manager.SpawnHuman(4, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+        var a = game.Manager.SpawnHuman(4, new Vector3(-1f, 0f, 0f), Quaternion.Identity)!;
+        var b = game.Manager.SpawnHuman(4, new Vector3(1f, 0f, 0f), Quaternion.Identity)!;
         a.level = 5;
         game.Manager.Merge2(a, b);
         game.Run(1f);
@@ -108,8 +108,8 @@ public class CratesInGameTests
         var bar = HumanSlots.instance;
         while (Human.all_humans.Count > 0) Human.all_humans[0].DestroyHumanToMerge();
         game.Step();
-        var h1 = game.Manager.SpawnHuman(0, new Vector3(-2f, 0f, -1f), Quaternion.Identity);
-        var h2 = game.Manager.SpawnHuman(0, new Vector3(2f, 0f, -1f), Quaternion.Identity);
+        var h1 = game.Manager.SpawnHuman(0, new Vector3(-2f, 0f, -1f), Quaternion.Identity)!;
+        var h2 = game.Manager.SpawnHuman(0, new Vector3(2f, 0f, -1f), Quaternion.Identity)!;
         game.Manager.SpawnHuman(1, new Vector3(0f, 0f, -2f), Quaternion.Identity);
         var box = PlaceCrate(game, 0, BoxType.normal);
         Assert.Equal(4, bar.SlotCount);

@@ -29,7 +29,7 @@ public class SlotCapacityTests
         using var game = new GameFixture(completedTutorial: true);
         game.Step();
         var bar = HumanSlots.instance;
-        var box = game.Manager.SpawnBox(0, BoxType.normal, game.Manager.boxSpawnAreaOffset, Quaternion.Identity, false);
+        var box = game.Manager.SpawnBox(0, BoxType.normal, game.Manager.boxSpawnAreaOffset, Quaternion.Identity, false)!;
         game.Manager.SpawnBox(0, BoxType.normal, false);
         Assert.Equal(4, Human.all_humans.Count + HumanBox.allBoxes.Count);
         Assert.False(bar.HasFreeSlot());
@@ -116,7 +116,7 @@ public class SlotCapacityTests
     {
         using var game = new GameFixture(completedTutorial: true);
         game.Step();
-        var box = game.Manager.SpawnBox(level, type, game.Manager.boxSpawnAreaOffset, Quaternion.Identity, false);
+        var box = game.Manager.SpawnBox(level, type, game.Manager.boxSpawnAreaOffset, Quaternion.Identity, false)!;
         var p = game.ScreenPointOf(box.transform.position + new Vector3(0f, 0.5f, 0f));
         game.Press(p);
         game.Step();

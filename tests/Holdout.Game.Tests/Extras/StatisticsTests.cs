@@ -34,8 +34,8 @@ public class StatisticsTests
         Assert.Equal(200, Stats(f).CoinsSpent);
 
         // A merge: two humans of level 0 become one of level 1.
-        var a = f.Manager.SpawnHuman(0, new Vector3(-1f, 0f, 0f), Quaternion.Identity);
-        var b = f.Manager.SpawnHuman(0, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+        var a = f.Manager.SpawnHuman(0, new Vector3(-1f, 0f, 0f), Quaternion.Identity)!;
+        var b = f.Manager.SpawnHuman(0, new Vector3(1f, 0f, 0f), Quaternion.Identity)!;
         f.Step();
         f.Manager.Merge2(a, b);
         f.Run(1f);
@@ -45,7 +45,7 @@ public class StatisticsTests
         Assert.Equal(4, Stats(f).BestLevel);
 
         // A crate opened.
-        var box = f.Manager.SpawnBox(0, BoxType.normal, false);
+        var box = f.Manager.SpawnBox(0, BoxType.normal, false)!;
         f.Step();
         OpenCrate(f, box);
         Assert.Equal(1, Stats(f).CratesOpened);

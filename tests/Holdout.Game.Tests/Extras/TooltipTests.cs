@@ -159,7 +159,7 @@ public class TooltipTests
         f.Step();
         var gm = f.Manager;
         gm.max_level = 5;
-        var box = gm.SpawnBox(0, BoxType.random, gm.boxSpawnAreaOffset, System.Numerics.Quaternion.Identity, false);
+        var box = gm.SpawnBox(0, BoxType.random, gm.boxSpawnAreaOffset, System.Numerics.Quaternion.Identity, false)!;
         f.Step();
         var at = f.ScreenPointOf(box.transform.position + new Vector3(0f, 0.5f, 0f));
         f.World.Input.MoveTo(at);

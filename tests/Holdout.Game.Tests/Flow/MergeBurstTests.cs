@@ -16,8 +16,8 @@ public class MergeBurstTests
         while (Human.all_humans.Count > 0) Human.all_humans[0].DestroyHumanToMerge();
         game.Step();
         game.Manager.max_level = bestBefore;
-        var a = game.Manager.SpawnHuman(level, new Vector3(-1f, 0f, 0f), Quaternion.Identity);
-        var b = game.Manager.SpawnHuman(level, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+        var a = game.Manager.SpawnHuman(level, new Vector3(-1f, 0f, 0f), Quaternion.Identity)!;
+        var b = game.Manager.SpawnHuman(level, new Vector3(1f, 0f, 0f), Quaternion.Identity)!;
         a.level = level + 1;
         game.Manager.Merge2(a, b);
 

@@ -37,8 +37,8 @@ public class MergeInPlayTests
     public void The_merge_pose_through_its_24_frames_gathers_hops_half_a_unit_spins_squashes_and_lands()
     {
         using var game = EmptyField();
-        var a = game.Manager.SpawnHuman(2, new Vector3(-1f, 0f, 0f), Maths.Yaw(60f));
-        var b = game.Manager.SpawnHuman(2, new Vector3(1f, 0f, 0f), Maths.Yaw(120f));
+        var a = game.Manager.SpawnHuman(2, new Vector3(-1f, 0f, 0f), Maths.Yaw(60f))!;
+        var b = game.Manager.SpawnHuman(2, new Vector3(1f, 0f, 0f), Maths.Yaw(120f))!;
         a.level = 3;
         game.Manager.Merge2(a, b);
 
@@ -94,9 +94,9 @@ public class MergeInPlayTests
     public void A_human_dropped_on_a_merging_pair_is_not_merged_with_either(int thirdLevel, int releaseFrame)
     {
         using var game = EmptyField();
-        var a = game.Manager.SpawnHuman(0, new Vector3(-0.6f, 0f, -1f), Quaternion.Identity);
-        var b = game.Manager.SpawnHuman(0, new Vector3(0.6f, 0f, -1f), Quaternion.Identity);
-        var c = game.Manager.SpawnHuman(thirdLevel, new Vector3(0f, 0f, 2.5f), Quaternion.Identity);
+        var a = game.Manager.SpawnHuman(0, new Vector3(-0.6f, 0f, -1f), Quaternion.Identity)!;
+        var b = game.Manager.SpawnHuman(0, new Vector3(0.6f, 0f, -1f), Quaternion.Identity)!;
+        var c = game.Manager.SpawnHuman(thirdLevel, new Vector3(0f, 0f, 2.5f), Quaternion.Identity)!;
         game.Run(0.5f);   // the fall-in ends; hold everyone still from here
         foreach (var h in Human.all_humans) h.Agent!.enabled = false;
 
@@ -143,7 +143,7 @@ public class MergeInPlayTests
         using var game = EmptyField();
         var humans = new List<Human>();
         for (int i = 0; i < 4; i++)
-            humans.Add(game.Manager.SpawnHuman(0, new Vector3(-1.5f + i, 0f, 0f), Quaternion.Identity));
+            humans.Add(game.Manager.SpawnHuman(0, new Vector3(-1.5f + i, 0f, 0f), Quaternion.Identity)!);
         Assert.Equal(4, HumanSlots.instance.SlotCount);
         var (a, b) = (humans[0], humans[1]);
         a.current_health = 3f;

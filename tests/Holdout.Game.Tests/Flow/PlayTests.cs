@@ -82,7 +82,7 @@ public class PlayTests
         f.Step();
         var gm = f.Manager;
         gm.SpawnHuman(3);
-        var tired = gm.SpawnHuman(2);
+        var tired = gm.SpawnHuman(2)!;
         tired.current_health = 0f;
         tired.current_state = CharacterState.fainted;
         gm.PurchaseHuman(4, BoxType.purchase);

@@ -27,7 +27,7 @@ public class SpawningTests
     public void Levels_past_the_templates_use_the_last_one_and_keep_their_level_and_damage()
     {
         var (_, gm) = Field();
-        var h = gm.GetHumanAtLevel(7, new Vector3(1, 0, 2), Quaternion.Identity);
+        var h = gm.GetHumanAtLevel(7, new Vector3(1, 0, 2), Quaternion.Identity)!;
         Assert.Equal(7, h.level);
         Assert.Equal(128f, h.damage);
         Assert.Equal("Human 2", h.gameObject.name);
@@ -46,7 +46,7 @@ public class SpawningTests
         int raised = 0;
         GameManager.OnStoreRelevantChange += () => raised++;
 
-        var h = gm.SpawnHuman(1, energy, fainted, Vector3.Zero, Quaternion.Identity);
+        var h = gm.SpawnHuman(1, energy, fainted, Vector3.Zero, Quaternion.Identity)!;
 
         Assert.Contains(h, Human.all_humans);
         Assert.Equal(energy >= 0 ? energy : h.max_health, h.current_health);
@@ -63,7 +63,7 @@ public class SpawningTests
         gm.human_spawn_radius = 2.5f;
         for (int i = 0; i < 50; i++)
         {
-            var p = gm.SpawnHuman(0).transform.position;
+            var p = gm.SpawnHuman(0)!.transform.position;
             Assert.Equal(0f, p.Y);
             Assert.True(new Vector2(p.X, p.Z).Length() <= 2.5f + 1e-4f);
         }
@@ -94,8 +94,8 @@ public class SpawningTests
     {
         var (world, gm) = Field();
         world.Prefs.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
-        var a = gm.SpawnHuman(0, 2, false, new Vector3(-1, 0, 0), Maths.Yaw(90));
-        var b = gm.SpawnHuman(0, 1, false, new Vector3(1, 0, 0), Maths.Yaw(90));
+        var a = gm.SpawnHuman(0, 2, false, new Vector3(-1, 0, 0), Maths.Yaw(90))!;
+        var b = gm.SpawnHuman(0, 1, false, new Vector3(1, 0, 0), Maths.Yaw(90))!;
         world.Run(0.5f);
         var aStart = a.transform.position;
         var bStart = b.transform.position;
@@ -135,8 +135,8 @@ public class SpawningTests
     {
         var (world, gm) = Field();
         gm.max_level = 2;
-        var a = gm.SpawnHuman(0, new Vector3(-0.5f, 0, 0), Quaternion.Identity);
-        var b = gm.SpawnHuman(0, new Vector3(0.5f, 0, 0), Quaternion.Identity);
+        var a = gm.SpawnHuman(0, new Vector3(-0.5f, 0, 0), Quaternion.Identity)!;
+        var b = gm.SpawnHuman(0, new Vector3(0.5f, 0, 0), Quaternion.Identity)!;
         int raised = 0;
         GameManager.OnStoreRelevantChange += () => raised++;
         a.level = 1;
@@ -158,8 +158,8 @@ public class SpawningTests
         gm.accelerateDuration = 100f;
         gm.acceleratedTimescale = 1f;
         PauseManager.Accelerated = accelerated;
-        var a = gm.SpawnHuman(0, new Vector3(-0.5f, 0, 0), Quaternion.Identity);
-        var b = gm.SpawnHuman(0, new Vector3(0.5f, 0, 0), Quaternion.Identity);
+        var a = gm.SpawnHuman(0, new Vector3(-0.5f, 0, 0), Quaternion.Identity)!;
+        var b = gm.SpawnHuman(0, new Vector3(0.5f, 0, 0), Quaternion.Identity)!;
         a.level = 1;
         gm.Merge2(a, b);
         world.Run(0.3f);
@@ -173,8 +173,8 @@ public class SpawningTests
     public void A_paused_merge_stands_still()
     {
         var (world, gm) = Field();
-        var a = gm.SpawnHuman(0, new Vector3(-0.5f, 0, 0), Quaternion.Identity);
-        var b = gm.SpawnHuman(0, new Vector3(0.5f, 0, 0), Quaternion.Identity);
+        var a = gm.SpawnHuman(0, new Vector3(-0.5f, 0, 0), Quaternion.Identity)!;
+        var b = gm.SpawnHuman(0, new Vector3(0.5f, 0, 0), Quaternion.Identity)!;
         a.level = 1;
         PauseManager.AddPauser();
         gm.Merge2(a, b);
@@ -195,7 +195,7 @@ public class SpawningTests
         GameManager.OnStoreRelevantChange += () => raised++;
         var gm = f.Manager;
 
-        var box = gm.SpawnBox(2, BoxType.random, true);
+        var box = gm.SpawnBox(2, BoxType.random, true)!;
 
         Assert.Contains(box, HumanBox.allBoxes);
         Assert.Equal(2, box.level);
@@ -218,8 +218,8 @@ public class SpawningTests
     {
         var (world, gm) = FlowWorld.WithManager();
         world.Step(Dt);
-        Assert.Null(gm.SpawnHuman(0));
-        Assert.Null(gm.SpawnBox(0, BoxType.normal, true));
+        Assert.Null(gm.SpawnHuman(0)!);
+        Assert.Null(gm.SpawnBox(0, BoxType.normal, true)!);
         gm.SpawnDebugHuman();
         gm.PurchaseHuman(1, BoxType.purchase);
         Assert.Empty(Human.all_humans);

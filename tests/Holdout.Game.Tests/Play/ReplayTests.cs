@@ -94,6 +94,7 @@ public class ReplayTests
     [InlineData("holdout-input 1\nseed 1\nutc 0\nsave -\nf 3c888889 44070000\n")]
     [InlineData("holdout-input 1\nseed 1\nutc 0\nsave -\nk 9999 1\n")]
     [InlineData("holdout-input 1\nseed 1\nutc 0\nsave -\nf 7fc00000 44070000 44700000\n")]
+    [InlineData("holdout-input 1\nseed 1\nutc 0\nsave -\ndebug yes\nf 3c888889 44070000 44700000\n")]
     public void A_file_that_is_not_a_whole_recording_is_refused_with_a_reason(string text)
     {
         var file = Path.GetTempFileName();
@@ -102,6 +103,27 @@ public class ReplayTests
             File.WriteAllText(file, text);
             Assert.Null(InputReplay.TryLoad(file, out var error));
             Assert.False(string.IsNullOrEmpty(error));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("debug 0\n", false)]
+    [InlineData("debug 1\n", true)]
+    public void A_recording_says_whether_its_run_was_debugging_and_one_that_does_not_say_was_not(string line, bool debug)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "holdout-input 1\nseed 1\nutc 0\nsave -\n" + line + "f 3c888889 44070000 44700000\n");
+            var replay = InputReplay.TryLoad(file, out var error);
+            Assert.True(replay is not null, error);
+            Assert.Equal(debug, replay!.Debug);
+            Assert.Equal(1, replay.FrameCount);
         }
         finally
         {

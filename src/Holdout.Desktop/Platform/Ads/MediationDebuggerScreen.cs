@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Holdout.Engine;
 using Holdout.Game;
+using SpriteNames = Holdout.Game.SpriteNames;
 
 namespace Holdout.Desktop.Platform.Ads;
 
@@ -177,9 +178,9 @@ public sealed class MediationDebuggerScreen : Component
         sub.outlineColor = Color.clear;
         Place(sub.rectTransform, 0f, 60f, Width - 60f, 22f);
         var close = UiKit.Button(world, "DebuggerClose", page, "", Color.FromHex(0x2A3440));
-        close.GetComponent<Image>()!.sprite = "circle";
+        close.GetComponent<Image>()!.sprite = SpriteNames.Circle;
         Place(close.GetComponent<RectTransform>()!, Width - 46f, 22f, 46f, 46f);
-        var cross = UiKit.Sprite(world, "Cross", close.transform, "icon:close");
+        var cross = UiKit.Sprite(world, "Cross", close.transform, SpriteNames.Close);
         cross.rectTransform.Stretch(9f, 9f, 9f, 9f);
         close.onClick += Close;
 

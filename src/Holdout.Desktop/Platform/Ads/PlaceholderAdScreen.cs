@@ -61,7 +61,7 @@ public sealed class PlaceholderAdScreen : IAdScreen
     public void AttachTo(Transform layer)
     {
         _layer = layer;
-        if (_banner.IsAlive()) _banner!.transform.SetParent(layer);
+        if (_banner.IsAlive()) _banner.transform.SetParent(layer);
         ApplyBanner();
     }
 
@@ -101,8 +101,8 @@ public sealed class PlaceholderAdScreen : IAdScreen
 
     public void FailShowing()
     {
-        if (_interstitial.IsAlive()) _interstitial!.Fail();
-        else if (_video.IsAlive()) _video!.Fail();
+        if (_interstitial.IsAlive()) _interstitial.Fail();
+        else if (_video.IsAlive()) _video.Fail();
     }
 
     public void SetBanner(bool visible, Color background)
