@@ -29,13 +29,13 @@ public sealed class WindowSmokeTests
         var colours = new HashSet<int>();
         var counts = new Dictionary<int, int>();
         for (int y = 0; y < png.Height; y++)
-        for (int x = 0; x < png.Width; x++)
-        {
-            var (r, g, b) = png.Pixel(x, y);
-            int key = (r << 16) | (g << 8) | b;
-            colours.Add(key);
-            counts[key] = counts.GetValueOrDefault(key) + 1;
-        }
+            for (int x = 0; x < png.Width; x++)
+            {
+                var (r, g, b) = png.Pixel(x, y);
+                int key = (r << 16) | (g << 8) | b;
+                colours.Add(key);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
         Assert.True(colours.Count > 2000, $"only {colours.Count} distinct colours");
         int most = counts.Values.Max();
         Assert.True(most < png.Width * png.Height / 4, $"one colour covers {most} of {png.Width * png.Height} pixels");
@@ -43,12 +43,12 @@ public sealed class WindowSmokeTests
         // The middle of the screen is the lawn: mostly green.
         int green = 0, total = 0;
         for (int y = png.Height * 3 / 10; y < png.Height * 6 / 10; y += 3)
-        for (int x = png.Width / 10; x < png.Width * 9 / 10; x += 3)
-        {
-            var (r, g, b) = png.Pixel(x, y);
-            total++;
-            if (g > r + 20 && g > b + 20) green++;
-        }
+            for (int x = png.Width / 10; x < png.Width * 9 / 10; x += 3)
+            {
+                var (r, g, b) = png.Pixel(x, y);
+                total++;
+                if (g > r + 20 && g > b + 20) green++;
+            }
         Assert.True(green > total / 2, $"only {green} of {total} middle pixels are green");
 
         Assert.Contains("window: 300 frames", stdout);

@@ -29,12 +29,12 @@ public static class BalanceSimulator
 
         var runs = new List<BalanceRun>();
         foreach (bool idle in new[] { false, true })
-        for (int seed = 1; seed <= seeds; seed++)
-        {
-            var run = new BalanceRun(idle, seed);
-            run.Play(minutes);
-            runs.Add(run);
-        }
+            for (int seed = 1; seed <= seeds; seed++)
+            {
+                var run = new BalanceRun(idle, seed);
+                run.Play(minutes);
+                runs.Add(run);
+            }
 
         WriteSeconds(Path.Combine(dir, "balance-seconds.csv"), runs);
         WriteDays(Path.Combine(dir, "balance-days.csv"), runs);
@@ -75,10 +75,10 @@ public static class BalanceSimulator
     {
         var sb = new StringBuilder("player,seed,day,start_s,length_s,finished,wave_zombie_health,army_dps_at_start\n");
         foreach (var run in runs)
-        foreach (var d in run.Days)
-            sb.Append(run.Player).Append(',').Append(run.Seed).Append(',').Append(d.Number).Append(',')
-              .Append(F(d.Start, "0.0")).Append(',').Append(F(d.Length, "0.0")).Append(',').Append(d.Finished ? 1 : 0).Append(',')
-              .Append(F(d.WaveHealth, "0")).Append(',').Append(F(d.ArmyDps)).Append('\n');
+            foreach (var d in run.Days)
+                sb.Append(run.Player).Append(',').Append(run.Seed).Append(',').Append(d.Number).Append(',')
+                  .Append(F(d.Start, "0.0")).Append(',').Append(F(d.Length, "0.0")).Append(',').Append(d.Finished ? 1 : 0).Append(',')
+                  .Append(F(d.WaveHealth, "0")).Append(',').Append(F(d.ArmyDps)).Append('\n');
         File.WriteAllText(path, sb.ToString());
     }
 

@@ -113,8 +113,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         _now += unscaledDelta;
         for (int c = 0; c < _voices.Length; c++)
-        for (int v = 0; v < VoicesPerClip; v++)
-            if (_looping[c][v] && !Raylib.IsSoundPlaying(_voices[c][v])) Raylib.PlaySound(_voices[c][v]);
+            for (int v = 0; v < VoicesPerClip; v++)
+                if (_looping[c][v] && !Raylib.IsSoundPlaying(_voices[c][v])) Raylib.PlaySound(_voices[c][v]);
     }
 
     public void Dispose()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using static Holdout.Desktop.Rendering.ColorConv;
+using RColor = Raylib_cs.Color;
 
 namespace Holdout.Desktop.Interface;
 

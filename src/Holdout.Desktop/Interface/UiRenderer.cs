@@ -189,19 +189,19 @@ internal sealed class UiRenderer : IDisposable
                 Rounded(rect, radius > 0.5f ? radius : MathF.Min(rect.Width, rect.Height) * 0.2f, color);
                 break;
             case SpriteKind.Circle:
-            {
-                var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-                if (MathF.Abs(rect.Width - rect.Height) < 1f) Raylib.DrawCircleV(c, rect.Width / 2f, color);
-                else Raylib.DrawEllipse((int)c.X, (int)c.Y, rect.Width / 2f, rect.Height / 2f, color);
-                break;
-            }
+                {
+                    var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+                    if (MathF.Abs(rect.Width - rect.Height) < 1f) Raylib.DrawCircleV(c, rect.Width / 2f, color);
+                    else Raylib.DrawEllipse((int)c.X, (int)c.Y, rect.Width / 2f, rect.Height / 2f, color);
+                    break;
+                }
             case SpriteKind.Ring:
-            {
-                var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-                float r = MathF.Min(rect.Width, rect.Height) / 2f;
-                Raylib.DrawRing(c, r * 0.78f, r, 0f, 360f, 48, color);
-                break;
-            }
+                {
+                    var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+                    float r = MathF.Min(rect.Width, rect.Height) / 2f;
+                    Raylib.DrawRing(c, r * 0.78f, r, 0f, 360f, 48, color);
+                    break;
+                }
             case SpriteKind.ThumbHuman:
                 ThumbnailCache.Draw(_thumbs.Get("human", sprite.Level), rect, color);
                 break;

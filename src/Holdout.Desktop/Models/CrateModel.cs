@@ -1,8 +1,8 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering;
-using RColor = Raylib_cs.Color;
-using static Holdout.Desktop.Rendering.Primitives;
 using static Holdout.Desktop.Rendering.ColorConv;
+using static Holdout.Desktop.Rendering.Primitives;
+using RColor = Raylib_cs.Color;
 
 namespace Holdout.Desktop.Models;
 
@@ -28,8 +28,8 @@ internal static class CrateModel
         Box(body, Place(new Vector3(0, h * 0.45f, 0), new Vector3(Size - 0.04f, h * 0.9f, Size - 0.04f)), panel);
         // Frame beams along the vertical edges and round the bottom.
         for (int sx = -1; sx <= 1; sx += 2)
-        for (int sz = -1; sz <= 1; sz += 2)
-            Box(body, Place(new Vector3(sx * (half - t / 2), h * 0.45f, sz * (half - t / 2)), new Vector3(t, h * 0.9f, t)), frame);
+            for (int sz = -1; sz <= 1; sz += 2)
+                Box(body, Place(new Vector3(sx * (half - t / 2), h * 0.45f, sz * (half - t / 2)), new Vector3(t, h * 0.9f, t)), frame);
         Box(body, Place(new Vector3(0, t / 2, half - t / 2), new Vector3(Size, t, t)), frame);
         Box(body, Place(new Vector3(0, t / 2, -half + t / 2), new Vector3(Size, t, t)), frame);
         Box(body, Place(new Vector3(half - t / 2, t / 2, 0), new Vector3(t, t, Size)), frame);

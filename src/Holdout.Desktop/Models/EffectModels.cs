@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering;
-using static Holdout.Desktop.Rendering.Primitives;
 using static Holdout.Desktop.Rendering.ColorConv;
+using static Holdout.Desktop.Rendering.Primitives;
 
 namespace Holdout.Desktop.Models;
 

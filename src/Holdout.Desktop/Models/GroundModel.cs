@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Holdout.Desktop.Rendering;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using static Holdout.Desktop.Rendering.ColorConv;
+using RColor = Raylib_cs.Color;
 
 namespace Holdout.Desktop.Models;
 
@@ -47,12 +47,12 @@ internal static class GroundModel
         var xs = Steps(-hw, hw, LawnCell);
         var zs = Steps(-hd, hd, LawnCell);
         for (int i = 0; i + 1 < xs.Count; i++)
-        for (int j = 0; j + 1 < zs.Count; j++)
-        {
-            float x0 = xs[i], x1 = xs[i + 1], z0 = zs[j], z1 = zs[j + 1];
-            b.TexturedQuad(new Vector3(x0, 0, z0), new Vector3(x0, 0, z1), new Vector3(x1, 0, z1), new Vector3(x1, 0, z0), white,
-                LawnUv(x0, z0), LawnUv(x0, z1), LawnUv(x1, z1), LawnUv(x1, z0));
-        }
+            for (int j = 0; j + 1 < zs.Count; j++)
+            {
+                float x0 = xs[i], x1 = xs[i + 1], z0 = zs[j], z1 = zs[j + 1];
+                b.TexturedQuad(new Vector3(x0, 0, z0), new Vector3(x0, 0, z1), new Vector3(x1, 0, z1), new Vector3(x1, 0, z0), white,
+                    LawnUv(x0, z0), LawnUv(x0, z1), LawnUv(x1, z1), LawnUv(x1, z0));
+            }
         // The meadow is untextured (only the body wears the texture) and sits a little lower so
         // the field never flickers through it. It is a frame round the lawn rather than one sheet
         // under it: the lawn hides what lies beneath, and shading it anyway cost as many pixels
@@ -65,13 +65,13 @@ internal static class GroundModel
         var mx = Widening(ix, far);
         var mz = Widening(iz, far);
         for (int i = 0; i + 1 < mx.Count; i++)
-        for (int j = 0; j + 1 < mz.Count; j++)
-        {
-            float x0 = mx[i], x1 = mx[i + 1], z0 = mz[j], z1 = mz[j + 1];
-            // The hole under the lawn.
-            if (x0 >= -ix && x1 <= ix && z0 >= -iz && z1 <= iz) continue;
-            meadow.Quad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), paint);
-        }
+            for (int j = 0; j + 1 < mz.Count; j++)
+            {
+                float x0 = mx[i], x1 = mx[i + 1], z0 = mz[j], z1 = mz[j + 1];
+                // The hole under the lawn.
+                if (x0 >= -ix && x1 <= ix && z0 >= -iz && z1 <= iz) continue;
+                meadow.Quad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), paint);
+            }
         return mb.Build(ModelKind.Static, 0f, 0f, texture: texture, groundExtent: far, groundHeight: y, vertexLit: true);
     }
 

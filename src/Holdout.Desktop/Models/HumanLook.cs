@@ -1,5 +1,5 @@
-using RColor = Raylib_cs.Color;
 using static Holdout.Desktop.Rendering.ColorConv;
+using RColor = Raylib_cs.Color;
 
 namespace Holdout.Desktop.Models;
 

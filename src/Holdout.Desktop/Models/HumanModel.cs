@@ -1,8 +1,8 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering;
-using RColor = Raylib_cs.Color;
-using static Holdout.Desktop.Rendering.Primitives;
 using static Holdout.Desktop.Rendering.ColorConv;
+using static Holdout.Desktop.Rendering.Primitives;
+using RColor = Raylib_cs.Color;
 
 namespace Holdout.Desktop.Models;
 

@@ -85,18 +85,18 @@ internal static class PoseSolver
             case "die1":
             case "die2":
             case "dying":
-            {
-                float f = FallCurve(Clamp01(t / 0.45f));
-                if (state == "die2") p.TiltZ = 88f * f;
-                else p.TiltX = -88f * f;
-                p.ArmL = -150f * f;
-                p.ArmR = -130f * f;
-                p.SpreadL = -20f * f;
-                p.SpreadR = 20f * f;
-                p.LegL = -18f * f;
-                p.Lift = 0.08f * f;
-                break;
-            }
+                {
+                    float f = FallCurve(Clamp01(t / 0.45f));
+                    if (state == "die2") p.TiltZ = 88f * f;
+                    else p.TiltX = -88f * f;
+                    p.ArmL = -150f * f;
+                    p.ArmR = -130f * f;
+                    p.SpreadL = -20f * f;
+                    p.SpreadR = 20f * f;
+                    p.LegL = -18f * f;
+                    p.Lift = 0.08f * f;
+                    break;
+                }
             case "drag":
                 p.Lift = 0.5f + 0.05f * MathF.Sin(time * 6f);
                 p.LegL = 14f * MathF.Sin(time * 5f);
@@ -108,16 +108,16 @@ internal static class PoseSolver
                 p.Head = 14f;
                 break;
             case "fall":
-            {
-                float k = 1f - Clamp01(t);
-                p.Lift = 0.5f * k * k;
-                p.LegL = -20f * k;
-                p.LegR = 16f * k;
-                p.SpreadL = -70f * k;
-                p.SpreadR = 70f * k;
-                p.ArmR = -30f * (1f - k);
-                break;
-            }
+                {
+                    float k = 1f - Clamp01(t);
+                    p.Lift = 0.5f * k * k;
+                    p.LegL = -20f * k;
+                    p.LegR = 16f * k;
+                    p.SpreadL = -70f * k;
+                    p.SpreadR = 70f * k;
+                    p.ArmR = -30f * (1f - k);
+                    break;
+                }
             case "spawn":
                 p.Scale = BackOut(Clamp01(t / 0.6f));
                 p.ArmR = -30f;
@@ -164,22 +164,22 @@ internal static class PoseSolver
         {
             case "spawn":
             case "land":
-            {
-                float pop = BackOut(Clamp01(t / 0.35f));
-                float k = t < 1f ? MathF.Sin(MathF.PI * Clamp01(t)) * (1f - Clamp01(t)) * 0.35f : 0f;
-                body = Matrix4x4.CreateScale((1f + k * 0.5f) * pop, (1f - k) * pop, (1f + k * 0.5f) * pop);
-                lid = body;
-                break;
-            }
+                {
+                    float pop = BackOut(Clamp01(t / 0.35f));
+                    float k = t < 1f ? MathF.Sin(MathF.PI * Clamp01(t)) * (1f - Clamp01(t)) * 0.35f : 0f;
+                    body = Matrix4x4.CreateScale((1f + k * 0.5f) * pop, (1f - k) * pop, (1f + k * 0.5f) * pop);
+                    lid = body;
+                    break;
+                }
             case "open":
-            {
-                float squash = t < 0.2f ? MathF.Sin(t / 0.2f * MathF.PI) * 0.12f : 0f;
-                body = Matrix4x4.CreateScale(1f + squash * 0.6f, 1f - squash, 1f + squash * 0.6f);
-                float o = SmoothStep(Clamp01((t - 0.15f) / 0.45f));
-                var hinge = model.Pivots[(int)Bone.Lid];
-                lid = About(hinge, Matrix4x4.CreateRotationX(-115f * o * Deg)) * Matrix4x4.CreateTranslation(0, 0.35f * o, -0.1f * o) * body;
-                break;
-            }
+                {
+                    float squash = t < 0.2f ? MathF.Sin(t / 0.2f * MathF.PI) * 0.12f : 0f;
+                    body = Matrix4x4.CreateScale(1f + squash * 0.6f, 1f - squash, 1f + squash * 0.6f);
+                    float o = SmoothStep(Clamp01((t - 0.15f) / 0.45f));
+                    var hinge = model.Pivots[(int)Bone.Lid];
+                    lid = About(hinge, Matrix4x4.CreateRotationX(-115f * o * Deg)) * Matrix4x4.CreateTranslation(0, 0.35f * o, -0.1f * o) * body;
+                    break;
+                }
         }
         bones.Fill(body);
         bones[(int)Bone.Lid] = lid;

@@ -174,14 +174,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var data = (RColor*)Raylib.MemAlloc((uint)(size * size * 4));
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            float a = Math.Clamp(1f - d, 0f, 1f);
-            a = a * a * (3f - 2f * a);
-            data[y * size + x] = new RColor((byte)255, (byte)255, (byte)255, (byte)(255 * a));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                data[y * size + x] = new RColor((byte)255, (byte)255, (byte)255, (byte)(255 * a));
+            }
         var image = new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

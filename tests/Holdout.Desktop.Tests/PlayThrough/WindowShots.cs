@@ -112,15 +112,15 @@ public sealed class WindowShots
         int count = 0;
         int cx = (int)MathF.Round(centre.X), cy = (int)MathF.Round(centre.Y);
         for (int y = Math.Max(0, cy - radius); y <= Math.Min(image.Height - 1, cy + radius); y++)
-        for (int x = Math.Max(0, cx - radius); x <= Math.Min(image.Width - 1, cx + radius); x++)
-        {
-            if ((x - cx) * (x - cx) + (y - cy) * (y - cy) > radius * radius) continue;
-            var p = image.Pixel(x, y);
-            r += p.r;
-            g += p.g;
-            b += p.b;
-            count++;
-        }
+            for (int x = Math.Max(0, cx - radius); x <= Math.Min(image.Width - 1, cx + radius); x++)
+            {
+                if ((x - cx) * (x - cx) + (y - cy) * (y - cy) > radius * radius) continue;
+                var p = image.Pixel(x, y);
+                r += p.r;
+                g += p.g;
+                b += p.b;
+                count++;
+            }
         return count == 0 ? (0f, 0f, 0f) : (r / (float)count, g / (float)count, b / (float)count);
     }
 
@@ -129,12 +129,12 @@ public sealed class WindowShots
     {
         var counts = new Dictionary<int, int>();
         for (int y = 0; y < image.Height; y += 2)
-        for (int x = 0; x < image.Width; x += 2)
-        {
-            var (r, g, b) = image.Pixel(x, y);
-            int key = (r << 16) | (g << 8) | b;
-            counts[key] = counts.GetValueOrDefault(key) + 1;
-        }
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b) = image.Pixel(x, y);
+                int key = (r << 16) | (g << 8) | b;
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
         int total = ((image.Height + 1) / 2) * ((image.Width + 1) / 2);
         int most = 0;
         foreach (var c in counts.Values) most = Math.Max(most, c);

@@ -44,7 +44,8 @@ public static class FuzzTrial
             {
                 try { result = Play(c, save, seed + cases); }
                 catch (Exception ex) { error = ex; }
-            }) { IsBackground = true, Name = "fuzz case" };
+            })
+            { IsBackground = true, Name = "fuzz case" };
             worker.Start();
             cases++;
             if (!worker.Join(CaseLimit))

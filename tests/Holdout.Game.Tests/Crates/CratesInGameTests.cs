@@ -1,6 +1,6 @@
-using Holdout.Game.Tests.Ads;
 using System.Numerics;
 using Holdout.Engine;
+using Holdout.Game.Tests.Ads;
 
 namespace Holdout.Game.Tests.Crates;
 

@@ -1,6 +1,6 @@
-using Holdout.Game.Tests.Ads;
 using Holdout.Engine;
 using Holdout.Game;
+using Holdout.Game.Tests.Ads;
 
 namespace Holdout.Game.Tests.Flow;
 

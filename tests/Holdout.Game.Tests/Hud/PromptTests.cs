@@ -83,8 +83,8 @@ public class PromptTests
         for (int frame = 0; frame < 50; frame += 10)
         {
             for (int i = 0; i < labels.Count; i++)
-            for (int j = i + 1; j < labels.Count; j++)
-                Assert.False(Covers(labels[i], labels[j]), $"{labels[i].text!.text} and {labels[j].text!.text} overlap at frame {frame}");
+                for (int j = i + 1; j < labels.Count; j++)
+                    Assert.False(Covers(labels[i], labels[j]), $"{labels[i].text!.text} and {labels[j].text!.text} overlap at frame {frame}");
             for (int k = 0; k < 10; k++) scene.World.Step(HudScene.Frame);
         }
     }

@@ -1,6 +1,6 @@
-using Holdout.Game.Tests.Ads;
 using Holdout.Engine;
 using Holdout.Game;
+using Holdout.Game.Tests.Ads;
 using Holdout.Game.Tests.Store;
 
 namespace Holdout.Game.Tests.Popups;

@@ -1,7 +1,7 @@
-using Holdout.Game.Tests.Ads;
 using System.Numerics;
 using Holdout.Engine;
 using Holdout.Game;
+using Holdout.Game.Tests.Ads;
 
 namespace Holdout.Game.Tests.Store;
 
