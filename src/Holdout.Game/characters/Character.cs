@@ -66,39 +66,41 @@ public abstract class Character : Component
 
     protected override void Update()
     {
-        // 1-2: targeting.
-        current_target = null;
-        float best = float.PositiveInfinity;
-        if (type == CharacterType.human) best = TargetZombies();
-        else best = TargetHumans();
+        float best = FindTarget();
+        var next = ChooseNextState(best);
 
-        // 3: the next state.
-        CharacterState next;
-        if (current_state == CharacterState.fainted)
-        {
-            next = agent is not null && agent.enabled ? CharacterState.checking : CharacterState.fainted;
-        }
-        else
-        {
-            if (current_target is null) next = CharacterState.waiting;
-            else if (best < range_attack)
-                next = IsLookingAtTarget(current_target.transform) ? CharacterState.attacking : CharacterState.waiting;
-            else
-            {
-                target_capped = WalkGoal(current_target.transform.position);
-                next = Vector3.Distance(transform.position, target_capped) > WalkThreshold
-                    ? CharacterState.walking
-                    : CharacterState.waiting;
-            }
-            if (!(current_health > 0f)) next = CharacterState.fainted;
-        }
-
-        // 4: act.
         if (next == current_state) Stay(next);
         else Enter(next);
 
-        // 5: whatever the action wrote, the chosen state wins.
+        // Whatever the action wrote, the chosen state wins.
         current_state = next;
+    }
+
+    /// <summary>Picks <see cref="current_target"/> afresh and gives its distance (infinity when none).</summary>
+    private float FindTarget()
+    {
+        current_target = null;
+        return type == CharacterType.human ? TargetZombies() : TargetHumans();
+    }
+
+    private CharacterState ChooseNextState(float best)
+    {
+        if (current_state == CharacterState.fainted)
+            return agent is not null && agent.enabled ? CharacterState.checking : CharacterState.fainted;
+
+        CharacterState next;
+        if (current_target is null) next = CharacterState.waiting;
+        else if (best < range_attack)
+            next = IsLookingAtTarget(current_target.transform) ? CharacterState.attacking : CharacterState.waiting;
+        else
+        {
+            target_capped = WalkGoal(current_target.transform.position);
+            next = Vector3.Distance(transform.position, target_capped) > WalkThreshold
+                ? CharacterState.walking
+                : CharacterState.waiting;
+        }
+        if (!(current_health > 0f)) next = CharacterState.fainted;
+        return next;
     }
 
     private float TargetZombies()

@@ -96,48 +96,64 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
-        // 1-2: the acceleration offer reflects what the ad network has right now.
-        accelerateButton?.SetActive(AdManager.IsVideoRewardAvailable && !pause.Accelerated);
-        SetIndicatorsActive(false);
+        ShowAccelerationOffer();
 
-        // 3: the saved field and economy.
         SaveSystem.UpdateFromPreferenceStore(out var humans, out var energy, out var fainted, out var boxes,
             out var boxesTypes, ref initialZombieCount, ref initialZombieTotalCount, out var lastSaveTime);
 
-        // 4: a clock set back since the last save counts as no time away.
+        // A clock set back since the last save counts as no time away.
         minutesSinceLastOpen = MathF.Max(0f, (float)(World.Time.UtcNow - lastSaveTime).TotalMinutes);
 
-        // 5: the slots bar holds what the reached level needs.
-        var slots = HumanSlots.instance;
-        if (slots.IsAlive())
-        {
-            slots.ClearSlots();
-            slots.CheckAddSlot(max_level);
-        }
+        FillSlotsBar();
+        RestoreField(humans, energy, fainted, boxes, boxesTypes);
+        ShowCoins();
+        ShowOpeningInterstitial();
+    }
 
-        // 6-7: the field is rebuilt from the store, so the store already holds it. Each restored
-        // human would otherwise save a field without its crates and without the running wave, and a
-        // game closed during the opening interstitial would lose both; the hold ends at the first
-        // save after the hand-over (the wave start at the latest).
+    /// <summary>The acceleration offer reflects what the ad network has right now.</summary>
+    private void ShowAccelerationOffer()
+    {
+        accelerateButton?.SetActive(AdManager.IsVideoRewardAvailable && !pause.Accelerated);
+        SetIndicatorsActive(false);
+    }
+
+    /// <summary>The slots bar holds what the reached level needs.</summary>
+    private void FillSlotsBar()
+    {
+        var slots = HumanSlots.instance;
+        if (!slots.IsAlive()) return;
+        slots.ClearSlots();
+        slots.CheckAddSlot(max_level);
+    }
+
+    /// <summary>
+    /// The field is rebuilt from the store, so the store already holds it. Each restored human
+    /// would otherwise save a field without its crates and without the running wave, and a game
+    /// closed during the opening interstitial would lose both; the hold ends at the first save
+    /// after the hand-over (the wave start at the latest).
+    /// </summary>
+    private void RestoreField(List<int> humans, List<int> energy, List<int> fainted, List<int> boxes,
+        List<BoxType> boxesTypes)
+    {
         restoringField = true;
         try
         {
-            // 6: humans come back at fresh spots of the spawn circle, never where they stood.
+            // Humans come back at fresh spots of the spawn circle, never where they stood.
             for (int i = 0; i < humans.Count; i++)
                 SpawnHuman(humans[i], energy[i], fainted[i] > 0, RandomSpawnPoint(), Quaternion.Identity);
 
-            // 7: crates come back at fresh free spots, without the arrival animation.
+            // Crates come back at fresh free spots, without the arrival animation.
             for (int i = 0; i < boxes.Count; i++) SpawnBox(boxes[i], boxesTypes[i], false);
         }
         finally
         {
             restoringField = false;
         }
+    }
 
-        // 8
-        ShowCoins();
-
-        // 9: the opening interstitial holds the rest of the start-up until it is gone.
+    /// <summary>The opening interstitial holds the rest of the start-up until it is gone.</summary>
+    private void ShowOpeningInterstitial()
+    {
         if (!AdManager.IsInterstitialAvailable || pause.Accelerated)
         {
             HandleInterstitialClosedInitial();

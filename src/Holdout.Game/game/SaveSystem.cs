@@ -107,9 +107,34 @@ public static class SaveSystem
         var prefs = World.Current.Prefs;
         var gm = GameManager.instance;
 
-        // 1: humans, and the highest level reached among them.
+        humans = LoadHumans(prefs, gm, out int maxLevel);
+        boxes = LoadBoxes(prefs, out boxesTypes);
+        var storeLevels = LoadStoreLevels(prefs, gm);
+        long coins = LoadBalance(prefs);
+        int wave = LoadWave(prefs, ref zombieCount, ref zombieTotalCount);
+
+        // Health and fainted flags, parallel to the humans.
+        energy = StringToIntArray(prefs.GetString(HUMAN_ENERGY_KEY, ""), humans.Count, -1);
+        fainted = StringToIntArray(prefs.GetString(HUMAN_FAINTED_KEY, ""), humans.Count, 0);
+
+        var now = World.Current.Time.UtcNow;
+        lastSaveTime = GetTime(TIME_SAVE_KEY, now);
+
+        if (gm is not null)
+        {
+            gm.max_level = maxLevel;
+            gm.storeLevels = storeLevels;
+            gm.coins = coins;
+            gm.current_wave = wave;
+        }
+    }
+
+    /// <summary>The saved humans, and the highest level reached among them.</summary>
+    private static List<int> LoadHumans(IPreferenceStore prefs, GameManager? gm, out int maxLevel)
+    {
         string humansText = prefs.GetString(HUMANS_KEY, "");
-        int maxLevel = 0;
+        maxLevel = 0;
+        List<int> humans;
         if (string.IsNullOrWhiteSpace(humansText))
         {
             humans = new List<int>();
@@ -121,16 +146,24 @@ public static class SaveSystem
             humans = ParseLevels(humansText);
             for (int i = 0; i < humans.Count; i++) maxLevel = Math.Max(maxLevel, humans[i]);
         }
+        return humans;
+    }
 
-        // 2-3: crates and their types.
+    /// <summary>The saved crates and their types.</summary>
+    private static List<int> LoadBoxes(IPreferenceStore prefs, out List<BoxType> boxesTypes)
+    {
         string boxesText = prefs.GetString(BOXES_KEY, "");
-        boxes = string.IsNullOrWhiteSpace(boxesText) ? new List<int>() : ParseLevels(boxesText);
+        var boxes = string.IsNullOrWhiteSpace(boxesText) ? new List<int>() : ParseLevels(boxesText);
         var types = StringToIntArray(prefs.GetString(BOXES_TYPES_KEY, ""), boxes.Count, 0);
         boxesTypes = new List<BoxType>(types.Count);
         for (int i = 0; i < types.Count; i++)
             boxesTypes.Add(types[i] is 0 or 1 or 2 ? (BoxType)types[i] : BoxType.normal);
+        return boxes;
+    }
 
-        // 4: store counters, as many as there are human levels.
+    /// <summary>Store counters, as many as there are human levels.</summary>
+    private static int[] LoadStoreLevels(IPreferenceStore prefs, GameManager? gm)
+    {
         int levelCount = gm?.human_levels.Count ?? 0;
         var storeLevels = new int[levelCount];
         string storeText = prefs.GetString(STORE_LEVELS_KEY, "");
@@ -140,36 +173,26 @@ public static class SaveSystem
             for (int i = 0; i < levelCount && i < parts.Length; i++)
                 storeLevels[i] = Math.Clamp(ParseIntOr(parts[i], 0), 0, MaxStoreLevel);
         }
+        return storeLevels;
+    }
 
-        // 5: the balance, with a legacy integer balance carried over.
+    /// <summary>The balance, with a legacy integer balance carried over.</summary>
+    private static long LoadBalance(IPreferenceStore prefs)
+    {
         long legacy = prefs.GetInt(OLD_COINS_KEY, 0);
-        long coins;
         if (long.TryParse(prefs.GetString(COINS_KEY_LONG, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var saved))
-            coins = legacy >= 0 ? (saved > long.MaxValue - legacy ? long.MaxValue : saved + legacy)
+            return legacy >= 0 ? (saved > long.MaxValue - legacy ? long.MaxValue : saved + legacy)
                 : (saved < long.MinValue - legacy ? long.MinValue : saved + legacy);
-        else
-            coins = legacy;
+        return legacy;
+    }
 
-        // 6-7: the day and the running wave.
+    /// <summary>The day, and what is left of the running wave.</summary>
+    private static int LoadWave(IPreferenceStore prefs, ref int zombieCount, ref int zombieTotalCount)
+    {
         int wave = Math.Clamp(prefs.GetInt(ZOMBIE_WAVE_KEY, 0), 0, MaxSavedWave);
         zombieCount = Math.Min(prefs.GetInt(WAVE_ZOMBIE_COUNT_KEY, -1), GameManager.MaxWaveStrength);
         zombieTotalCount = Math.Min(prefs.GetInt(WAVE_ZOMBIE_TOTAL_COUNT_KEY, -1), GameManager.MaxWaveStrength);
-
-        // 8-9: health and fainted flags, parallel to the humans.
-        energy = StringToIntArray(prefs.GetString(HUMAN_ENERGY_KEY, ""), humans.Count, -1);
-        fainted = StringToIntArray(prefs.GetString(HUMAN_FAINTED_KEY, ""), humans.Count, 0);
-
-        // 10
-        var now = World.Current.Time.UtcNow;
-        lastSaveTime = GetTime(TIME_SAVE_KEY, now);
-
-        if (gm is not null)
-        {
-            gm.max_level = maxLevel;
-            gm.storeLevels = storeLevels;
-            gm.coins = coins;
-            gm.current_wave = wave;
-        }
+        return wave;
     }
 
     public static List<int> StringToIntArray(string? s, int desiredLength, int defaultValue)

@@ -46,75 +46,94 @@ public sealed class NewHumanPopUp : Component
 
     public void ShowPopUp(int level)
     {
-        // 1. The previous model goes. It is also taken out of the container at once, so a second
-        //    pop-up in the same frame finds the container empty and keeps its own model.
-        if (human_cont is not null && human_cont.childCount > 0)
-        {
-            var old = human_cont.GetChild(0).gameObject;
-            Destroy(old);
-            old.transform.SetParent(null, worldPositionStays: true);
-        }
+        RemovePreviousModel();
+        ShowContents(level);
 
-        // 2-3.
-        for (int i = 0; i < cont.Length; i++) cont[i]?.SetActive(true);
-        if (level_text is not null) level_text.text = (level + 1).ToString(CultureInfo.InvariantCulture);
-
-        // 4. The model, never entered into the field's registries.
+        // The model is never entered into the field's registries.
         var model = GameManager.instance.GetHumanAtLevel(level);
         Model = model;
         if (model.IsAlive())
         {
-            var t = model.transform;
-            if (human_cont is not null) t.SetParent(human_cont);
-            t.localScale = Vector3.One;
-            t.localPosition = Vector3.Zero;
-            t.localRotation = Quaternion.Identity;
-
-            // 5. Animates while the game is paused. Our animator moves no object by itself, so
-            //    there is no root motion to switch off.
-            var animator = model.UnitAnimator ?? model.gameObject.GetComponentInChildren<Animator>(includeInactive: true);
-            if (animator is not null)
-            {
-                animator.updateMode = AnimatorUpdateMode.UnscaledTime;
-                animator.Play(model.AttackAnimation);
-            }
-
-            // 6. No highlight, no walking, no touches.
-            renderers.Clear();
-            model.gameObject.GetComponentsInChildren(renderers, includeInactive: true);
-            for (int i = 0; i < renderers.Count; i++) renderers[i].outlineColor = Color.clear;
-            renderers.Clear();
-            var agent = model.GetComponent<NavMeshAgent>();
-            if (agent is not null)
-            {
-                agent.enabled = false;
-                Destroy(agent);
-            }
-            colliders.Clear();
-            model.gameObject.GetComponentsInChildren(colliders, includeInactive: true);
-            for (int i = 0; i < colliders.Count; i++)
-            {
-                colliders[i].enabled = false;
-                Destroy(colliders[i]);
-            }
-            colliders.Clear();
-
-            if (preview_image is not null)
-                preview_image.sprite = model.thumb.Length > 0 ? model.thumb : ThumbFor(level);
+            PlaceModel(model);
+            PlayAttackUnscaled(model);
+            MakeModelInert(model);
         }
-        else if (preview_image is not null)
-        {
-            preview_image.sprite = ThumbFor(level);
-        }
+        ShowStillPicture(model, level);
 
-        // 7.
         SoundManager.Instance?.PlayAudio(onOpenSound);
 
-        // 8. Its per-frame logic never runs.
+        // Its per-frame logic never runs.
         if (model.IsAlive()) model.enabled = false;
 
-        // 9.
         contPanel?.Open();
+    }
+
+    /// <summary>
+    /// The previous model goes. It is also taken out of the container at once, so a second
+    /// pop-up in the same frame finds the container empty and keeps its own model.
+    /// </summary>
+    private void RemovePreviousModel()
+    {
+        if (human_cont is null || human_cont.childCount <= 0) return;
+        var old = human_cont.GetChild(0).gameObject;
+        Destroy(old);
+        old.transform.SetParent(null, worldPositionStays: true);
+    }
+
+    private void ShowContents(int level)
+    {
+        for (int i = 0; i < cont.Length; i++) cont[i]?.SetActive(true);
+        if (level_text is not null) level_text.text = (level + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void PlaceModel(Human model)
+    {
+        var t = model.transform;
+        if (human_cont is not null) t.SetParent(human_cont);
+        t.localScale = Vector3.One;
+        t.localPosition = Vector3.Zero;
+        t.localRotation = Quaternion.Identity;
+    }
+
+    /// <summary>
+    /// Animates while the game is paused. Our animator moves no object by itself, so there is no
+    /// root motion to switch off.
+    /// </summary>
+    private static void PlayAttackUnscaled(Human model)
+    {
+        var animator = model.UnitAnimator ?? model.gameObject.GetComponentInChildren<Animator>(includeInactive: true);
+        if (animator is null) return;
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.Play(model.AttackAnimation);
+    }
+
+    /// <summary>No highlight, no walking, no touches.</summary>
+    private void MakeModelInert(Human model)
+    {
+        renderers.Clear();
+        model.gameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        for (int i = 0; i < renderers.Count; i++) renderers[i].outlineColor = Color.clear;
+        renderers.Clear();
+        var agent = model.GetComponent<NavMeshAgent>();
+        if (agent is not null)
+        {
+            agent.enabled = false;
+            Destroy(agent);
+        }
+        colliders.Clear();
+        model.gameObject.GetComponentsInChildren(colliders, includeInactive: true);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].enabled = false;
+            Destroy(colliders[i]);
+        }
+        colliders.Clear();
+    }
+
+    private void ShowStillPicture(Human? model, int level)
+    {
+        if (preview_image is null) return;
+        preview_image.sprite = model.IsAlive() && model.thumb.Length > 0 ? model.thumb : ThumbFor(level);
     }
 
     public void Close() => contPanel?.Close();
