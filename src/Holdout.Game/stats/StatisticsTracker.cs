@@ -21,7 +21,7 @@ public sealed class StatisticsTracker : Component
     private int _boughtTotal;
     private bool _awayPending;
     private int _mergedHalves;
-    private string? _lastSaveStamp;
+    private int _savesSeen;
 
     private readonly List<Character> _zombies = new();
     private readonly List<Human> _humans = new();
@@ -80,12 +80,11 @@ public sealed class StatisticsTracker : Component
 
         _stats.PlaySeconds += World.Time.unscaledDeltaTime;
 
-        // The game just saved: the figures go with that save. Every save writes its time as a new
-        // text, so a new text (even of the same instant) means a new save.
-        var stamp = World.Prefs.GetString(SaveSystem.TIME_SAVE_KEY, "");
-        if (!ReferenceEquals(stamp, _lastSaveStamp))
+        // The game just saved: the figures go with that save.
+        int saves = SaveSystem.SavesWritten(World);
+        if (saves != _savesSeen)
         {
-            _lastSaveStamp = stamp;
+            _savesSeen = saves;
             WriteNow();
         }
     }
@@ -109,7 +108,7 @@ public sealed class StatisticsTracker : Component
         _coins = gm.coins;
         _wave = gm.current_wave;
         _boughtTotal = BoughtTotal(gm);
-        _lastSaveStamp = World.Prefs.GetString(SaveSystem.TIME_SAVE_KEY, "");
+        _savesSeen = SaveSystem.SavesWritten(World);
         // A save from before the figures were kept still knows its day and its best level.
         if (!PlayStatistics.IsStored(World.Prefs))
         {
