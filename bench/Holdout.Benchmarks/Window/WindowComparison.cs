@@ -147,9 +147,9 @@ public static partial class WindowComparison
     /// compiled ahead of time, so the launch is timed without the JIT's start-up work. Both
     /// programs are built alike, so neither is favoured.
     /// </summary>
-    private static string Build(string root, string project, string name)
+    internal static string Build(string root, string project, string name, string folder = "window-comparison")
     {
-        string output = Path.Combine(root, "artifacts", "window-comparison", name);
+        string output = Path.Combine(root, "artifacts", folder, name);
         var info = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false, RedirectStandardOutput = true };
         foreach (var a in new[]
                  {
@@ -165,7 +165,7 @@ public static partial class WindowComparison
         return Path.Combine(output, name);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Holdout.slnx"))) return dir.FullName;

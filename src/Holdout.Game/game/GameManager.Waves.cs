@@ -82,7 +82,8 @@ public sealed partial class GameManager
         if (zombie_levels.Count == 0) yield break;
         var entry = EntryPoint();
         var template = zombie_levels[Math.Clamp(level, 0, zombie_levels.Count - 1)];
-        var zombie = template.Instantiate(World, entry, Quaternion.Identity);
+        // A zombie whose body has sunk is sent in again rather than built anew.
+        var zombie = World.Service<ZombiePool>().Spawn(World, template, entry, Quaternion.Identity);
         zombie.max_health = zombieBaseHealth + zombieHealthPerLevel * level;
         zombie.damage = zombieBaseDamage + zombieDamagePerLevel * level;
         zombie.coinPrize = zombieCoinBase + zombieCoinPerLevel * level;
