@@ -180,7 +180,8 @@ internal sealed class PreferenceFileWriter : IDisposable
         {
             string? directory = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 16 * 1024))
+            // Unbuffered: the bytes are written in one go, so a buffer would only be copied through.
+            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(snapshot.WrittenSpan);
                 stream.Flush(flushToDisk: true);

@@ -137,6 +137,13 @@ public sealed class StatisticsTracker : Component
     /// <summary>How many of last frame's entries are gone from the registry; then remembers the registry as it is now.</summary>
     private static int CountLeft<T>(List<T> seen, List<T> now) where T : class
     {
+        // Most frames the registry is as it was: one pass tells, without searching or copying.
+        if (seen.Count == now.Count)
+        {
+            int same = 0;
+            while (same < seen.Count && ReferenceEquals(seen[same], now[same])) same++;
+            if (same == seen.Count) return 0;
+        }
         int left = 0;
         for (int i = 0; i < seen.Count; i++)
             if (!now.Contains(seen[i])) left++;
