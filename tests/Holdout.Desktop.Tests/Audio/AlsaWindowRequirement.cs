@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Holdout.Desktop.Hosting;
 
 namespace Holdout.Desktop.Tests.Audio;
 
@@ -8,7 +9,7 @@ public static class AlsaWindowRequirement
     /// <summary>Why the test cannot run here, or null when it can.</summary>
     public static string? Missing()
     {
-        if (!Hosting.DisplayCheck.IsAvailable(out var reason))
+        if (!DisplayCheck.IsAvailable(out var reason))
             return $"Needs a display to open the window: {reason}. Run under xvfb-run (as .ci/run does).";
         if (!OperatingSystem.IsLinux())
             return "Steers the sound device through ALSA, which only Linux has.";
