@@ -1,4 +1,4 @@
-using Holdout.Desktop.Hosting;
+using Holdout.Desktop.Tests.Support;
 
 namespace Holdout.Desktop.Tests.PlayThrough;
 
@@ -7,8 +7,8 @@ public sealed class WindowInputFactAttribute : FactAttribute
 {
     public WindowInputFactAttribute()
     {
-        if (!DisplayCheck.IsAvailable(out var reason))
-            Skip = $"Needs a display to open the window: {reason}. Run under xvfb-run (as .ci/run does).";
+        if (DisplayRequirement.Missing is { } reason)
+            Skip = reason;
         else if (!XdoTool.IsInstalled(out var missing))
             Skip = $"Needs xdotool to send real input to the window: {missing}. Install it with apt-get install xdotool.";
     }

@@ -1,5 +1,3 @@
-using Holdout.Desktop.Hosting;
-
 namespace Holdout.Desktop.Tests.Support;
 
 /// <summary>A theory that needs a display to open a window; skipped, with the reason, where none exists.</summary>
@@ -7,7 +5,7 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute()
     {
-        if (!DisplayCheck.IsAvailable(out var reason))
-            Skip = $"Needs a display to open the window: {reason}. Run under xvfb-run (as .ci/run does).";
+        if (DisplayRequirement.Missing is { } reason)
+            Skip = reason;
     }
 }
