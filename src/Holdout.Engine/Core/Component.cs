@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// Base of everything attached to a <see cref="GameObject"/>. The lifecycle hooks are empty

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// Every live object of a world, and the bookkeeping of the lifecycle: which components still

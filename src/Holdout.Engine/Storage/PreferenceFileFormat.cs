@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Storage;
 
 /// <summary>
 /// The save file's layout: <c>{"version":1,"ints":{...},"strings":{...}}</c>. Written by hand with

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Storage;
 
 /// <summary>
 /// One value as the file store keeps it: a number, or a text held in a buffer of its own that a

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Engine.Tests.Storage;
 

@@ -1,4 +1,10 @@
-using Holdout.Engine;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Storage;
+using Holdout.Game.Ads;
+using Holdout.Game.Core;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Ads;
 

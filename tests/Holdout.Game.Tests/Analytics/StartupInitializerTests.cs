@@ -1,4 +1,8 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Game.Analytics;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Analytics;
 

@@ -1,3 +1,7 @@
+using Holdout.Game.Analytics;
+using Holdout.Game.Platform;
+using Holdout.Game.Tests.Support;
+
 namespace Holdout.Game.Tests.Analytics;
 
 [Collection(HostPlatformServices.Name)]
