@@ -51,10 +51,11 @@ public sealed partial class GameManager
         long tenths = num / tenthUnit;
         long whole = tenths / 10;
         long digit = tenths % 10;
+        // Put together in one string: the balance shows a new one every time a zombie pays.
         var inv = CultureInfo.InvariantCulture;
         return digit == 0
-            ? string.Concat(whole.ToString(inv), suffix)
-            : string.Concat(whole.ToString(inv), ".", digit.ToString(inv), suffix);
+            ? string.Create(inv, $"{whole}{suffix}")
+            : string.Create(inv, $"{whole}.{digit}{suffix}");
     }
 
     /// <summary>Cuts a price down to what <see cref="NumberFormat"/> shows, so the charged price is the shown one.</summary>
