@@ -21,6 +21,7 @@ internal sealed class PreferenceFileWriter : IDisposable
     private readonly string _path;
     private readonly string _backupPath;
     private readonly string _tempPath;
+    private readonly string? _directory;
     private readonly ConcurrentQueue<string> _warnings;
     private readonly Thread _thread;
 
@@ -31,6 +32,9 @@ internal sealed class PreferenceFileWriter : IDisposable
     private bool _stopping;
 
     private int _completedWrites;
+
+    // Writer thread only: whether the save's folder is known to be there.
+    private bool _directoryMade;
 
     // Writer thread only: one warning per run of failures instead of one per attempt.
     private bool _inFailureRun;
@@ -46,6 +50,7 @@ internal sealed class PreferenceFileWriter : IDisposable
         _backupPath = backupPath;
         _fileIsGoodSave = fileIsGoodSave;
         _tempPath = UniqueTempPathFor(path);
+        _directory = Path.GetDirectoryName(path);
         _warnings = warnings;
         _thread = new Thread(Run) { IsBackground = true, Name = "Preference writer" };
         _thread.Start();
@@ -178,8 +183,12 @@ internal sealed class PreferenceFileWriter : IDisposable
     {
         try
         {
-            string? directory = Path.GetDirectoryName(_path);
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            // Made once; a failed write looks again, in case the folder was taken away.
+            if (!_directoryMade)
+            {
+                if (!string.IsNullOrEmpty(_directory)) Directory.CreateDirectory(_directory);
+                _directoryMade = true;
+            }
             // Unbuffered: the bytes are written in one go, so a buffer would only be copied through.
             using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
@@ -198,6 +207,7 @@ internal sealed class PreferenceFileWriter : IDisposable
         // Anything escaping this thread would end the process; a failed save must not.
         catch (Exception ex)
         {
+            _directoryMade = false;
             TryDeleteTemp();
             if (!_inFailureRun)
             {
