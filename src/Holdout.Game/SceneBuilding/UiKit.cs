@@ -97,6 +97,41 @@ public static class UiKit
     }
 
     /// <summary>
+    /// A whole button in one call: a face of <paramref name="color"/> and <paramref name="shape"/>
+    /// put at <paramref name="place"/>, a caption (none when empty), an icon (none when null; see
+    /// <see cref="ButtonIcon"/> for where it goes) and what a click does. The caption, when the
+    /// face has no icon, is centred over the whole face; after an icon it starts beside it.
+    /// </summary>
+    public static Button Button(World world, string name, Transform parent, Color color, UiPlace place,
+        string caption = "", float captionSize = LabelSize, ButtonIcon? icon = null,
+        ButtonShape shape = ButtonShape.Rounded, Action? onClick = null)
+    {
+        var button = Button(world, name, parent, icon is null ? caption : "", color, captionSize);
+        var face = button.GetComponent<Image>()!;
+        place.ApplyTo(face.rectTransform);
+        if (shape == ButtonShape.Round) face.sprite = SpriteNames.Circle;
+        else if (shape == ButtonShape.Pill) face.cornerRadius = place.Size.Y * 0.5f;
+
+        if (icon is { } picture)
+        {
+            var image = Sprite(world, picture.Name, button.transform, picture.Sprite);
+            if (picture.FillsFace)
+            {
+                float inset = MathF.Min(place.Size.X, place.Size.Y) * ButtonIcon.FillInset;
+                image.rectTransform.Stretch(inset, inset, inset, inset);
+            }
+            else
+            {
+                UiPlace.At(0f, 0.5f, picture.Left, 0f, new Vector2(picture.Size, picture.Size)).ApplyTo(image.rectTransform);
+            }
+            if (caption.Length > 0)
+                Label(world, "Caption", button.transform, caption, captionSize).rectTransform.Stretch(left: picture.CaptionLeft);
+        }
+        if (onClick is not null) button.onClick += onClick;
+        return button;
+    }
+
+    /// <summary>
     /// How far a full-screen layer reaches past its parent on every side, in canvas units: the
     /// smart scaler shrinks the layers about the middle on narrow screens, and a dark layer
     /// that shrank with them would leave bright margins the pointer could reach through.
