@@ -100,6 +100,25 @@ internal sealed class SceneDump
         _out.Append(indent).Append('+').Append(type.Name).Append(c.enabled ? "" : " (disabled)").Append('\n');
         foreach (var (name, value) in Settings(c, type))
             _out.Append(indent).Append("  ").Append(name).Append(" = ").Append(value).Append('\n');
+        if (c is Animator animator) WriteStates(animator, indent + "  ");
+    }
+
+    /// <summary>An animator's states are set up by the builders but kept out of sight, so they are read by name.</summary>
+    private void WriteStates(Animator animator, string indent)
+    {
+        _out.Append(indent).Append("CurrentState = ").Append(animator.CurrentState).Append('\n');
+        var field = typeof(Animator).GetField("_states", BindingFlags.Instance | BindingFlags.NonPublic);
+        if (field?.GetValue(animator) is not IDictionary<string, AnimationStateInfo> states) return;
+        var names = new List<string>(states.Keys);
+        names.Sort(StringComparer.Ordinal);
+        foreach (var name in names)
+        {
+            var state = states[name];
+            _out.Append(indent).Append("state ").Append(name).Append(": ").Append(Format(state.Length))
+                .Append(state.Loop ? " loop" : " once");
+            foreach (var e in state.Events) _out.Append(", ").Append(e.name).Append(" at ").Append(Format(e.normalizedTime));
+            _out.Append('\n');
+        }
     }
 
     /// <summary>Public fields, public read-write properties and every event or delegate field, by name.</summary>
