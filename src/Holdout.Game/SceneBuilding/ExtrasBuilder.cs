@@ -220,7 +220,7 @@ public static class ExtrasBuilder
         var card = frame.Card.transform;
 
         float y = StatisticsCard.RowsTop;
-        float width = StatisticsCard.Size.X - 2f * PopupFrame.TextMargin;
+        float width = StatisticsCard.Size.X - 2f * UiKit.TextMargin;
         for (int i = 0; i < StatisticsPanel.RowCount; i++)
         {
             var band = UiKit.Panel(world, "Row", card, i % 2 == 0 ? StatisticsCard.RowBand : Color.clear, StatisticsCard.RowCorner);
@@ -308,7 +308,7 @@ public static class ExtrasBuilder
         var help = frame.Holder.gameObject.AddComponent<HelpOverlay>();
         help.myPanel = frame.Panel;
         var card = frame.Card.transform;
-        float width = HelpCard.Size.X - 2f * PopupFrame.TextMargin;
+        float width = HelpCard.Size.X - 2f * UiKit.TextMargin;
         float y = HelpCard.RowsTop;
         var keys = ShortcutKeys.All;
         for (int i = 0; i < keys.Length; i++)
@@ -354,7 +354,7 @@ public static class ExtrasBuilder
 
         var title = UiKit.Label(world, "Title", card, "", UiKit.TitleSize, color: UiKit.Accent);
         title.rectTransform.AnchorAt(0.5f, 0f).anchoredPosition = new Vector2(0f, ConfirmCard.TitleTop);
-        title.rectTransform.sizeDelta = new Vector2(ConfirmCard.Size.X - 2f * PopupFrame.TextMargin, ConfirmCard.TitleHeight);
+        title.rectTransform.sizeDelta = new Vector2(ConfirmCard.Size.X - 2f * UiKit.TextMargin, ConfirmCard.TitleHeight);
         title.bestFit = true;
         var body = UiKit.Label(world, "Body", card, "", UiKit.SmallSize + 2f, TextAnchor.MiddleCenter, bold: false);
         body.outlineColor = Color.clear;

@@ -369,7 +369,7 @@ public static class StoreBuilder
 
         var time = UiKit.Label(world, "Time", card, "", UiKit.LabelSize);
         time.rectTransform.AnchorAt(0.5f, 0f).anchoredPosition = new Vector2(0f, AwayCard.TimeY);
-        time.rectTransform.sizeDelta = new Vector2(AwayCard.Size.X - 2f * PopupFrame.TextMargin, AwayCard.TimeHeight);
+        time.rectTransform.sizeDelta = new Vector2(AwayCard.Size.X - 2f * UiKit.TextMargin, AwayCard.TimeHeight);
         time.bestFit = true;
 
         var amountRow = UiKit.Rect(world, "Amount", card);
@@ -461,7 +461,7 @@ public static class StoreBuilder
         var card = frame.Card.transform;
         var text = UiKit.Label(world, "Text", card, Accelerate.Offer, UiKit.LabelSize, bold: false);
         text.rectTransform.AnchorAt(0.5f, 0f).anchoredPosition = new Vector2(0f, Accelerate.OfferY);
-        text.rectTransform.sizeDelta = new Vector2(Accelerate.CardSize.X - 2f * PopupFrame.TextMargin, Accelerate.OfferHeight);
+        text.rectTransform.sizeDelta = new Vector2(Accelerate.CardSize.X - 2f * UiKit.TextMargin, Accelerate.OfferHeight);
         text.bestFit = true;
         var watch = UiKit.Button(world, "WatchButton", card, UiKit.Good, Accelerate.WatchButton, "WATCH",
             icon: Accelerate.VideoIcon);

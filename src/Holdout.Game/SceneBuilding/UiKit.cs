@@ -36,6 +36,8 @@ public static class UiKit
     public const float LabelSize = 24f;
     public const float SmallSize = 18f;
     public const float Corner = 14f;
+    /// <summary>How far the texts of a card (or an advert's page) stay off its sides.</summary>
+    public const float TextMargin = 20f;
 
     /// <summary>A bare widget under a parent.</summary>
     public static RectTransform Rect(World world, string name, Transform parent)

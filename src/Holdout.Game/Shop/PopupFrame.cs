@@ -19,8 +19,6 @@ internal sealed class PopupFrame
     // Design values shared by every pop-up: a quick pop with a little overshoot, fading in.
     public const float OpenCloseTime = 0.25f;
     public const float TitleHeight = 64f;
-    /// <summary>How far a card's texts stay off its sides.</summary>
-    public const float TextMargin = 20f;
     /// <summary>The title keeps clear of the close button in the corner, on both sides so it stays centred.</summary>
     private const float TitleSideClearance = 50f;
     private const float TitleTop = 10f;
