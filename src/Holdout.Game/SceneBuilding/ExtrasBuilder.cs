@@ -75,6 +75,16 @@ public static class ExtrasBuilder
         {
             SpriteNames.Coin, SpriteNames.Coin, "", "", "", "", SpriteNames.Crate, SpriteNames.Store, "", SpriteNames.Gift,
         };
+
+        private static readonly Color Blue = Color.FromHex(0x4DA3FF);
+        private static readonly Color Violet = Color.FromHex(0x9B7BD8);
+
+        /// <summary>The lettered discs of the figures without a picture (zombies, days, level, merges, play time), by row.</summary>
+        public static readonly (string Letter, Color Disc)[] Discs =
+        {
+            ("", Violet), ("", Violet), ("Z", UiKit.Bad), ("D", UiKit.Accent), ("L", UiKit.Good),
+            ("+", Blue), ("", Violet), ("", Violet), ("T", Violet), ("", Violet),
+        };
     }
 
     /// <summary>The keys card: a key cap and what it does per row, a line on the mouse at the foot.</summary>
@@ -90,6 +100,8 @@ public static class ExtrasBuilder
         public const float KeyCapWidth = 104f;
         /// <summary>Key caps are this much shorter than their row, so rows of caps do not touch.</summary>
         public const float KeyCapGap = 10f;
+        public const float KeyTextSide = 6f;
+        public const float KeyTextTop = 2f;
         public const float DoesLeft = 128f;
         public const float MouseFoot = 14f;
         public const float MouseHeight = 64f;
@@ -273,24 +285,10 @@ public static class ExtrasBuilder
             return;
         }
         // Figures without a picture of their own get a round badge with a letter.
-        var disc = UiKit.Sprite(world, "Disc", slot.transform, SpriteNames.Circle, index switch
-        {
-            2 => UiKit.Bad,
-            3 => UiKit.Accent,
-            4 => UiKit.Good,
-            5 => Color.FromHex(0x4DA3FF),
-            _ => Color.FromHex(0x9B7BD8),
-        });
+        var (mark, colour) = StatisticsCard.Discs[index];
+        var disc = UiKit.Sprite(world, "Disc", slot.transform, SpriteNames.Circle, colour);
         disc.rectTransform.Stretch();
-        var letter = UiKit.Label(world, "Letter", disc.transform, index switch
-        {
-            2 => "Z",
-            3 => "D",
-            4 => "L",
-            5 => "+",
-            8 => "T",
-            _ => "",
-        }, StatisticsCard.LetterSize, TextAnchor.MiddleCenter, UiKit.TextDark);
+        var letter = UiKit.Label(world, "Letter", disc.transform, mark, StatisticsCard.LetterSize, TextAnchor.MiddleCenter, UiKit.TextDark);
         letter.outlineColor = Color.clear;
         letter.rectTransform.Stretch();
     }
@@ -323,7 +321,7 @@ public static class ExtrasBuilder
             var keyText = UiKit.Label(world, "Caption", cap.transform, keys[i].Caption, UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDark);
             keyText.outlineColor = Color.clear;
             keyText.bestFit = true;
-            keyText.rectTransform.Stretch(6f, 2f, 6f, 2f);
+            keyText.rectTransform.Stretch(HelpCard.KeyTextSide, HelpCard.KeyTextTop, HelpCard.KeyTextSide, HelpCard.KeyTextTop);
             var does = UiKit.Label(world, "Does", row.transform, keys[i].Does, UiKit.SmallSize + 1f, TextAnchor.MiddleLeft, bold: false);
             does.outlineColor = Color.clear;
             does.rectTransform.Stretch(HelpCard.DoesLeft, 0f, 0f, 0f);
