@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.SceneBuilding;
 
@@ -10,7 +11,7 @@ namespace Holdout.Game.Tests.SceneBuilding;
 /// A change that is meant to change the look changes the kept copy too: run the tests once with
 /// HOLDOUT_UPDATE_SNAPSHOTS=1, then read the difference in the copy before committing it.
 /// </summary>
-public class SceneLayoutSnapshotTests
+public class GameSceneBuilderTests
 {
     private const string UpdateVariable = "HOLDOUT_UPDATE_SNAPSHOTS";
 
