@@ -58,7 +58,9 @@ public sealed class WindowHost
         var context = new HostContext(_options, hasWindow: true);
         Models.GroundModel.BeginPainting();
         StartupTimeline.Mark("host starting");
-        if (!OpenWindow()) return GameHost.ExitNoDisplay;
+        bool opened = OpenWindow();
+        X11Display.ReleaseProbe();
+        if (!opened) return GameHost.ExitNoDisplay;
         StartupTimeline.Mark("window open");
         _input.Start();
         X11ConnectionLoss.Install(() => SaveAfterDisplayLoss(sceneFactory), GameHost.ExitNoDisplay);
