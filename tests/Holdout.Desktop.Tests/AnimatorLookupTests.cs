@@ -1,5 +1,7 @@
 using Holdout.Desktop.Rendering;
-using Holdout.Engine;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
 
 namespace Holdout.Desktop.Tests;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Rendering;
 
 namespace Holdout.Desktop.Tests;
 

@@ -2,8 +2,15 @@ using System.Numerics;
 using Holdout.Desktop.Hosting;
 using Holdout.Desktop.Rendering;
 using Holdout.Desktop.Tests.Support;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Storage;
+using Holdout.Engine.UI;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Desktop.Tests;
 

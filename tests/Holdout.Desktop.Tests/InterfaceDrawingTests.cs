@@ -1,5 +1,5 @@
 using Holdout.Desktop.Interface;
-using Holdout.Engine;
+using Holdout.Engine.UI;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Tests;

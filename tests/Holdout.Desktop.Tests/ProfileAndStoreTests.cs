@@ -1,7 +1,9 @@
 using Holdout.Desktop.Hosting;
 using Holdout.Desktop.Tests.Support;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Core;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Desktop.Tests;
 

@@ -1,4 +1,3 @@
-using Holdout.Desktop.Hosting;
 using Holdout.Desktop.Tests.Support;
 using static Holdout.Desktop.Hosting.ProfileLocation;
 
@@ -44,7 +43,7 @@ public sealed class ProfileLocationTests
         var (exit, stdout, stderr) = HostProcess.Run(TimeSpan.FromSeconds(60), env, "--headless", "--frames", "10");
 
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
-        Assert.True(File.Exists(Path.Combine(expected, Engine.ProfileLock.FileName)), $"nothing in {expected}\n{stderr}");
+        Assert.True(File.Exists(Path.Combine(expected, Engine.Storage.ProfileLock.FileName)), $"nothing in {expected}\n{stderr}");
         Assert.False(Directory.Exists(Path.Combine(AppContext.BaseDirectory, "profile")));
     }
 }

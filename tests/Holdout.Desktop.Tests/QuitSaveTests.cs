@@ -1,8 +1,10 @@
 using System.Globalization;
 using Holdout.Desktop.Hosting;
 using Holdout.Desktop.Tests.Support;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Core;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Desktop.Tests;
 

@@ -4,7 +4,8 @@ using Holdout.Desktop.Audio;
 using Holdout.Desktop.Hosting;
 using Holdout.Desktop.Tests.PlayThrough;
 using Holdout.Desktop.Tests.Support;
-using Holdout.Engine;
+using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
 using Holdout.Play;
 
 namespace Holdout.Desktop.Tests;
@@ -129,7 +130,7 @@ public sealed class ReplayRunTests
         world.Run(1f, 1f / 60f);
         Assert.True(GameHost.Close(world, scene));
         var recorded = SaveOf(profile);
-        long coins = long.Parse(SaveSnapshot.TryRead(profile)!.String(Holdout.Game.SaveSystem.COINS_KEY_LONG) ?? "0", System.Globalization.CultureInfo.InvariantCulture);
+        long coins = long.Parse(SaveSnapshot.TryRead(profile)!.String(Holdout.Game.Core.SaveSystem.COINS_KEY_LONG) ?? "0", System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(recordedWithDebug, coins >= 1_000_000);
 
         var replayProfile = dir["replayed"];

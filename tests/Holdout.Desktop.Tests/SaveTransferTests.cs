@@ -1,8 +1,15 @@
 using System.Numerics;
 using Holdout.Desktop.Hosting;
 using Holdout.Desktop.Tests.Support;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Sound;
+using Holdout.Game.Statistics;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Desktop.Tests;
 

@@ -1,7 +1,8 @@
 using System.Reflection;
 using Holdout.Desktop.Audio;
 using Holdout.Desktop.Interface;
-using Holdout.Game;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Desktop.Tests;
 

@@ -3,8 +3,8 @@ using System.Globalization;
 using Holdout.Desktop.Hosting;
 using Holdout.Desktop.Tests.PlayThrough;
 using Holdout.Desktop.Tests.Support;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Game.Core;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Desktop.Tests;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Ads;
+using Holdout.Game.Core;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
 using Holdout.Game.Tests.Ads;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Game.Tests;
 

@@ -1,5 +1,6 @@
 using Holdout.Desktop.Platform;
-using Holdout.Engine;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Core;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Audio;

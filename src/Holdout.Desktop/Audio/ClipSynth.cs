@@ -1,4 +1,4 @@
-using SoundNames = Holdout.Game.SoundNames;
+using SoundNames = Holdout.Game.Platform.SoundNames;
 
 namespace Holdout.Desktop.Audio;
 

@@ -1,6 +1,8 @@
 using Holdout.Desktop.Platform.Ads;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Game.Ads;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Desktop.Hosting;
 

@@ -1,6 +1,7 @@
 using Holdout.Desktop.Platform;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Game.Core;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Desktop.Hosting;
 

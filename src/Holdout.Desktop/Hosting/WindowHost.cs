@@ -4,7 +4,10 @@ using Holdout.Desktop.Audio;
 using Holdout.Desktop.Interface;
 using Holdout.Desktop.Platform;
 using Holdout.Desktop.Rendering;
-using Holdout.Engine;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Hosting;
@@ -85,8 +88,8 @@ public sealed class WindowHost
             var store = StoreFactory.Open(_options.ProfileDirectory);
             _transfer = new ProfileTransfer(_options.ProfileDirectory, store, _options.ExportFolder);
             _world = GameHost.CreateWorld(_options, context, audio, sceneFactory, store);
-            _world.Services.Register<Holdout.Game.ISaveTransfer>(_transfer);
-            _world.Services.Register<Holdout.Game.ITextWidth>(new FontTextWidth(fonts));
+            _world.Services.Register<Holdout.Game.Platform.ISaveTransfer>(_transfer);
+            _world.Services.Register<Holdout.Game.Platform.ITextWidth>(new FontTextWidth(fonts));
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             StartupTimeline.Mark("world built");
             // Read through the context: a world built later (an imported save) sets its own.
@@ -233,7 +236,7 @@ public sealed class WindowHost
             if (_transfer!.HasPending)
             {
                 world = ProfileSwap.Replace(world, _transfer, () => GameHost.CreateWorld(_options, context, audio, sceneFactory, store), sceneFactory);
-                world.Services.Register<Holdout.Game.ITextWidth>(new FontTextWidth(fonts));
+                world.Services.Register<Holdout.Game.Platform.ITextWidth>(new FontTextWidth(fonts));
                 _world = world;
                 _input.Sample(world.Input);
             }
@@ -294,7 +297,7 @@ public sealed class WindowHost
         var files = Raylib.GetDroppedFiles();
         if (files.Length == 0) return;
         _transfer!.DroppedFile = files[0];
-        Holdout.Game.SaveTransferFlow.Of(world)?.BeginImport(files[0]);
+        Holdout.Game.Transfer.SaveTransferFlow.Of(world)?.BeginImport(files[0]);
     }
 
     private static void SaveShot(string path)

@@ -1,7 +1,6 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
-using Holdout.Game;
+using Holdout.Game.Platform;
 
 namespace Holdout.Desktop.Platform;
 

@@ -1,4 +1,4 @@
-using Holdout.Engine;
+using Holdout.Engine.Input;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Platform;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Input;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Platform;

@@ -1,6 +1,6 @@
 using Holdout.Desktop.Models;
-using Holdout.Engine;
-using ModelNames = Holdout.Game.ModelNames;
+using Holdout.Engine.Core;
+using ModelNames = Holdout.Game.Platform.ModelNames;
 
 namespace Holdout.Desktop.Rendering;
 

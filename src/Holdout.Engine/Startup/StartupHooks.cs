@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Startup;
 
 /// <summary>
 /// The start-up hooks found on a set of types: every static method marked with

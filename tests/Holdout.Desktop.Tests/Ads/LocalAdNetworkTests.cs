@@ -1,6 +1,6 @@
 using Holdout.Desktop.Platform.Ads;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Mathematics;
+using Holdout.Game.Platform;
 
 namespace Holdout.Desktop.Tests.Ads;
 

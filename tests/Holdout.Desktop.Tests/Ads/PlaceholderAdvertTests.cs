@@ -1,6 +1,10 @@
 using Holdout.Desktop.Platform.Ads;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Mathematics;
+using Holdout.Game.Ads;
+using Holdout.Game.Core;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.UI;
 
 namespace Holdout.Desktop.Tests.Ads;
 

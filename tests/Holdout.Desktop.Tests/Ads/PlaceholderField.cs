@@ -1,7 +1,12 @@
 using System.Numerics;
 using Holdout.Desktop.Platform.Ads;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
+using Holdout.Engine.UI;
+using Holdout.Game.Ads;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Desktop.Tests.Ads;
 

@@ -1,5 +1,5 @@
 using Holdout.Desktop.Platform.Ads;
-using Holdout.Engine;
+using Holdout.Engine.Mathematics;
 
 namespace Holdout.Desktop.Tests.Ads;
 

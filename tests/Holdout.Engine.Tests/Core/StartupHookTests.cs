@@ -1,4 +1,5 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Startup;
 
 namespace Holdout.Engine.Tests.Core;
 

@@ -1,4 +1,9 @@
-using Holdout.Engine;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Storage;
+using Holdout.Game.Ads;
+using Holdout.Game.Core;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Game.Tests.Ads;
 

@@ -1,4 +1,8 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Game.Ads;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Game.Tests.Ads;
 

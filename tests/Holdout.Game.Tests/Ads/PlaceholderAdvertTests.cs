@@ -1,4 +1,6 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Game.Ads;
+using Holdout.Game.Core;
 
 namespace Holdout.Game.Tests.Ads;
 

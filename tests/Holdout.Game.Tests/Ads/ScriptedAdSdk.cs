@@ -1,4 +1,7 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Game.Ads;
+using Holdout.Game.Platform;
 
 namespace Holdout.Game.Tests.Ads;
 

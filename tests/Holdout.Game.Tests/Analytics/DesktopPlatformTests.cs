@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using Holdout.Desktop.Platform;
+using Holdout.Game.Analytics;
+using Holdout.Game.Platform;
 
 namespace Holdout.Game.Tests.Analytics;
 

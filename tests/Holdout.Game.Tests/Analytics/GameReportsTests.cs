@@ -1,5 +1,7 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Storage;
+using Holdout.Game.Core;
+using Holdout.Game.Platform;
 
 namespace Holdout.Game.Tests.Analytics;
 

@@ -1,4 +1,7 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Game.Analytics;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Game.Tests.Analytics;
 

@@ -1,3 +1,6 @@
+using Holdout.Game.Analytics;
+using Holdout.Game.Platform;
+
 namespace Holdout.Game.Tests.Analytics;
 
 [Collection(HostPlatformServices.Name)]

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.UI;
+using Holdout.Game.Characters;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Shop;
 
 namespace Holdout.Game.Tests.Characters;
 

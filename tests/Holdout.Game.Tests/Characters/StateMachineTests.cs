@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Mathematics;
+using Holdout.Game.Characters;
 
 namespace Holdout.Game.Tests.Characters;
 

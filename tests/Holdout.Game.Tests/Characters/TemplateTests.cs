@@ -1,5 +1,11 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Navigation;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.UI;
+using Holdout.Game.Characters;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Game.Tests.Characters;
 

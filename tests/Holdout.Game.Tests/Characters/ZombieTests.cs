@@ -1,5 +1,10 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Navigation;
+using Holdout.Engine.Physics;
+using Holdout.Game.Characters;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Characters;
 

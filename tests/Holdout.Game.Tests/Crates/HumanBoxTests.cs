@@ -1,5 +1,9 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.UI;
+using Holdout.Game.Crates;
+using Holdout.Game.SceneBuilding;
 using Holdout.Game.Tests.Ads;
 
 namespace Holdout.Game.Tests.Crates;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.Shop;
 
 namespace Holdout.Game.Tests.Crates;
 

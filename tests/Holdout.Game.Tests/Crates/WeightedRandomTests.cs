@@ -1,4 +1,5 @@
-using Holdout.Engine;
+using Holdout.Engine.Animation;
+using Holdout.Game.Crates;
 
 namespace Holdout.Game.Tests.Crates;
 

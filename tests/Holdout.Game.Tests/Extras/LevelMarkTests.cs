@@ -1,6 +1,6 @@
-using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Storage;
+using Holdout.Game.Core;
+using Holdout.Game.Levels;
 
 namespace Holdout.Game.Tests.Extras;
 
@@ -39,7 +39,7 @@ public class LevelMarkTests
         slotShapes.Sort(StringComparer.Ordinal);
         Assert.Equal(new[] { LevelMarks.SpriteFor(0), LevelMarks.SpriteFor(3), LevelMarks.SpriteFor(5) }, slotShapes);
 
-        Game.Store.instance.Open();
+        Game.Shop.Store.instance.Open();
         f.Run(0.5f);
         foreach (var row in All<StoreRowLevelMark>(f))
             Assert.Equal(LevelMarks.SpriteFor(row.row!.Level), row.badge!.sprite);

@@ -1,5 +1,10 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Game.Core;
+using Holdout.Game.Platform;
+using Holdout.Game.Shortcuts;
+using Holdout.Game.Statistics;
+using Holdout.Game.Transfer;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Extras;
 

@@ -1,5 +1,9 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
+using Holdout.Game.Core;
+using Holdout.Game.Shortcuts;
+using Holdout.Game.Sound;
+using Holdout.Game.Statistics;
 
 namespace Holdout.Game.Tests.Extras;
 
@@ -20,7 +24,7 @@ public class ShortcutTests
     {
         using var f = new GameFixture(completedTutorial: true);
         f.Run(0.5f);
-        var store = Game.Store.instance;
+        var store = Game.Shop.Store.instance;
         var stats = StatisticsPanel.Of(f.World)!;
         var help = HelpOverlay.Of(f.World)!;
 
@@ -66,7 +70,7 @@ public class ShortcutTests
         f.Run(0.5f);
         Tap(f, Key.S);
         Tap(f, Key.Tab);
-        Assert.False(Game.Store.instance.IsOpen);
+        Assert.False(Game.Shop.Store.instance.IsOpen);
         Assert.False(StatisticsPanel.Of(f.World)!.IsOpen);
         Tap(f, Key.F1);
         Assert.True(HelpOverlay.Of(f.World)!.IsOpen);
@@ -85,7 +89,7 @@ public class ShortcutTests
         var away = f.Manager.away_popup!;
         Assert.True(away.RewardPending);
         Tap(f, Key.S);
-        Assert.False(Game.Store.instance.IsOpen);   // the card in front shades the store button, and its key
+        Assert.False(Game.Shop.Store.instance.IsOpen);   // the card in front shades the store button, and its key
         long coins = f.Manager.coins;
         double awayBefore = StatisticsTracker.Of(f.World)!.Statistics.AwayMinutes;
         Tap(f, Key.Enter);
@@ -114,9 +118,9 @@ public class ShortcutTests
         Tap(f, Key.S);
         Tap(f, Key.F);
         Assert.True(card.activeInHierarchy);
-        Assert.False(Game.Store.instance.IsOpen);   // one card at a time
+        Assert.False(Game.Shop.Store.instance.IsOpen);   // one card at a time
         Tap(f, Key.S);
-        Assert.False(Game.Store.instance.IsOpen);   // the card in front shades the store button
+        Assert.False(Game.Shop.Store.instance.IsOpen);   // the card in front shades the store button
         Tap(f, Key.F);
         f.Run(0.5f);
         Assert.False(card.activeInHierarchy);

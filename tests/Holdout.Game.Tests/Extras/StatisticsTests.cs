@@ -1,6 +1,10 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Storage;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.Shop;
+using Holdout.Game.Statistics;
 
 namespace Holdout.Game.Tests.Extras;
 

@@ -1,6 +1,10 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.UI;
+using Holdout.Game.Analytics;
+using Holdout.Game.Core;
+using Holdout.Game.Platform;
 using Holdout.Game.Tests.Ads;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Game.Tests.Flow;
 

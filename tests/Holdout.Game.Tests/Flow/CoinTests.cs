@@ -1,6 +1,11 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.UI;
+using Holdout.Game.Core;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Flow;
 

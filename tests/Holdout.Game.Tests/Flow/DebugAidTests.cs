@@ -1,6 +1,8 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Input;
+using Holdout.Engine.Mathematics;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
 
 namespace Holdout.Game.Tests.Flow;
 

@@ -1,5 +1,7 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Engine.UI;
+using Holdout.Game.Core;
 
 namespace Holdout.Game.Tests.Flow;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.UI;
+using Holdout.Game.Core;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Game.Tests.Flow;
 

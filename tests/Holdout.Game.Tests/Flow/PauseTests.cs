@@ -1,5 +1,5 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Game.Core;
+using Holdout.Game.Sound;
 
 namespace Holdout.Game.Tests.Flow;
 

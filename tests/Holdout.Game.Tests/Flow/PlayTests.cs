@@ -1,6 +1,10 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.Platform;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Flow;
 

@@ -1,5 +1,5 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Storage;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Flow;
 

@@ -1,7 +1,14 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Physics;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.SceneBuilding;
 using Holdout.Game.Tests.Ads;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Game.Tests.Flow;
 

@@ -1,6 +1,12 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Storage;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
 using Holdout.Game.Tests.Ads;
+using Holdout.Game.Tutorial;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Flow;
 

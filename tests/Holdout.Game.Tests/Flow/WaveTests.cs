@@ -1,7 +1,11 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Game.Analytics;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Platform;
 using Holdout.Game.Tests.Ads;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Game.Tests.Flow;
 

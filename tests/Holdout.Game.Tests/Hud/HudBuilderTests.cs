@@ -1,4 +1,7 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.UI;
+using Holdout.Game.Crates;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Hud;
 

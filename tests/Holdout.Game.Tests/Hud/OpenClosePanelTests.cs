@@ -1,5 +1,8 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Core;
+using Holdout.Engine.UI;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Hud;
 

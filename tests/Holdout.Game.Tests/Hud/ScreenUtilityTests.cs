@@ -1,5 +1,9 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.UI;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Hud;
 

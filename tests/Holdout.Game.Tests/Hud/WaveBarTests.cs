@@ -1,4 +1,4 @@
-using Holdout.Engine;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Hud;
 

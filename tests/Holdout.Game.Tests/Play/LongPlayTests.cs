@@ -1,5 +1,10 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Characters;
+using Holdout.Game.Crates;
 using Holdout.Game.Tests.Ads;
+using Holdout.Game.Tutorial;
+using Holdout.Game.UI;
 using Holdout.Play;
 
 namespace Holdout.Game.Tests.Play;

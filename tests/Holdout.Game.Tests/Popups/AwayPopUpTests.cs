@@ -1,7 +1,9 @@
-using Holdout.Engine;
-using Holdout.Game;
-using Holdout.Game.Tests.Ads;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.SceneBuilding;
 using Holdout.Game.Tests.Store;
+using Holdout.Game.Tutorial;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Popups;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Navigation;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Game.Characters;
 using Holdout.Game.Tests.Store;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Popups;
 

@@ -1,5 +1,5 @@
-using Holdout.Game;
 using Holdout.Game.Tests.Store;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Popups;
 

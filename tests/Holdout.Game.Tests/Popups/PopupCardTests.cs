@@ -1,4 +1,6 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.UI;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Popups;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.UI;
+using Holdout.Game.SceneBuilding;
 using Holdout.Game.Tests.Store;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Popups;
 

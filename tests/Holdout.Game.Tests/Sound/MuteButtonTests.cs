@@ -1,4 +1,8 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Engine.UI;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Sound;
 
 namespace Holdout.Game.Tests.Sound;
 

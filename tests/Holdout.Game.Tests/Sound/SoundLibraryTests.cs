@@ -1,3 +1,6 @@
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Sound;
+
 namespace Holdout.Game.Tests.Sound;
 
 public class SoundLibraryTests

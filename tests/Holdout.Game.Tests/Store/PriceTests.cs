@@ -1,4 +1,4 @@
-using Holdout.Game;
+using Holdout.Game.Core;
 
 namespace Holdout.Game.Tests.Store;
 

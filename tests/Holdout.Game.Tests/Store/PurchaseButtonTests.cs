@@ -1,5 +1,9 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Input;
+using Holdout.Engine.UI;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.Shop;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Game.Tests.Store;
 

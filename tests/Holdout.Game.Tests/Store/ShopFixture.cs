@@ -1,7 +1,13 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.UI;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Shop;
 using Holdout.Game.Tests.Ads;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Store;
 
@@ -27,7 +33,7 @@ public sealed class ShopFixture
     public GameManager Manager => Ctx.Manager;
     public HumanSlots Slots { get; }
     public ScriptedAdSdk Ads { get; }
-    public Holdout.Game.Store Store => Holdout.Game.Store.instance;
+    public Holdout.Game.Shop.Store Store => Holdout.Game.Shop.Store.instance;
 
     public static ShopFixture Create(int levels = 12, int freeSlots = 4, bool videoReady = false, int seed = 1)
     {

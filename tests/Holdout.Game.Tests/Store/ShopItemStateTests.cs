@@ -1,6 +1,7 @@
-using Holdout.Engine;
-using Holdout.Game;
-using Holdout.Game.Tests.Ads;
+using Holdout.Engine.UI;
+using Holdout.Game.Core;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Shop;
 
 namespace Holdout.Game.Tests.Store;
 

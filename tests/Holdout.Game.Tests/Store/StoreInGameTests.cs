@@ -1,5 +1,8 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.UI;
+using Holdout.Game.Crates;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Shop;
 
 namespace Holdout.Game.Tests.Store;
 
@@ -30,8 +33,8 @@ public class StoreInGameTests
         using var g = new GameFixture(completedTutorial: true);
         g.Step();
 
-        Assert.Equal(g.Manager.human_levels.Count, Holdout.Game.Store.instance.content!.childCount);
-        Assert.False(Holdout.Game.Store.instance.myPanel!.gameObject.activeSelf);
+        Assert.Equal(g.Manager.human_levels.Count, Holdout.Game.Shop.Store.instance.content!.childCount);
+        Assert.False(Holdout.Game.Shop.Store.instance.myPanel!.gameObject.activeSelf);
         Assert.False(g.Manager.away_popup!.myPanel!.gameObject.activeSelf);
         Assert.False(g.Manager.new_human_popup!.contPanel!.gameObject.activeSelf);
         Assert.False(g.Manager.acceleratePopUp!.activeSelf);
@@ -50,7 +53,7 @@ public class StoreInGameTests
 
         Click(g, Named<Button>(g.World, "StoreButton"));
         g.Run(0.5f);
-        var row = Holdout.Game.Store.instance.content!.GetChild(0).gameObject.GetComponent<ShopItem>()!;
+        var row = Holdout.Game.Shop.Store.instance.content!.GetChild(0).gameObject.GetComponent<ShopItem>()!;
         Assert.Equal(ShopItem.ShopItemState.Unlocked, row.currentState);
         Click(g, row.buyButton!);
 
@@ -75,7 +78,7 @@ public class StoreInGameTests
         using var g = new GameFixture(completedTutorial: true);
         g.Run(1f);
         g.Manager.AddCoins(1);   // something to save
-        Holdout.Game.SaveSystem.SaveToPreferenceStore();
+        Holdout.Game.Core.SaveSystem.SaveToPreferenceStore();
         g.UtcNow = g.UtcNow.AddMinutes(90);
         g.Reload();
         g.Run(0.5f);

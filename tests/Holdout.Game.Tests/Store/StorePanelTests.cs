@@ -1,6 +1,7 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.UI;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Shop;
 
 namespace Holdout.Game.Tests.Store;
 

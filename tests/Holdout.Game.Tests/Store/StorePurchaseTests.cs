@@ -1,6 +1,7 @@
-using Holdout.Engine;
-using Holdout.Game;
-using Holdout.Game.Tests.Ads;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.Shop;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Game.Tests.Store;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.UI;
+using Holdout.Game.Crates;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Game.Tests.Tutorial;
 
