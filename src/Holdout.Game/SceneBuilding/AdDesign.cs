@@ -6,7 +6,7 @@ namespace Holdout.Game.SceneBuilding;
 /// <summary>
 /// The advert layer's design values in one place: ad unit ids, pacing, loading, retries, banner
 /// colour and the analytics milestones. The SDK key is not here: it belongs to the deployment and
-/// comes in from the host (<see cref="PlatformServices.AdMediationSdkKey"/>).
+/// comes in from the host (<see cref="PlatformServices.AdMediationSdkKey"/> of the world).
 /// </summary>
 public static class AdDesign
 {
