@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using System.Reflection;
 
 namespace Holdout.Engine.Startup;
@@ -11,10 +12,11 @@ public sealed class StartupHooks
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+    // What an assembly declares is the same for every world: found once per process.
     private static readonly ConcurrentDictionary<Assembly, StartupHooks> ByAssembly = new();
 
-    private readonly Action[] _before;
-    private readonly Action[] _after;
+    private readonly ImmutableArray<Action> _before;
+    private readonly ImmutableArray<Action> _after;
 
     private StartupHooks(IEnumerable<Type> types)
     {
@@ -68,11 +70,11 @@ public sealed class StartupHooks
         for (int i = 0; i < hooks.Length; i++) hooks[i]();
     }
 
-    private static Action[] Of(List<(StartupHookAttribute hook, MethodInfo method)> found, StartupStage stage)
+    private static ImmutableArray<Action> Of(List<(StartupHookAttribute hook, MethodInfo method)> found, StartupStage stage)
     {
-        var list = new List<Action>();
+        var hooks = ImmutableArray.CreateBuilder<Action>();
         foreach (var (hook, method) in found)
-            if (hook.Stage == stage) list.Add(method.CreateDelegate<Action>());
-        return list.ToArray();
+            if (hook.Stage == stage) hooks.Add(method.CreateDelegate<Action>());
+        return hooks.ToImmutable();
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Holdout.Game.Ads;
 using Holdout.Game.Platform;
 
@@ -31,7 +32,7 @@ public static class AdDesign
     public const string BannerBackgroundColor = "#FFFFFFFF";
 
     /// <summary>Totals of dismissed interstitials that are reported as milestones.</summary>
-    public static readonly int[] InterstitialsEventCounts = { 1, 5, 10, 25, 50, 100 };
+    public static readonly ImmutableArray<int> InterstitialsEventCounts = [1, 5, 10, 25, 50, 100];
 
     /// <summary>The facade's settings: no gameplay interstitial in the first minute; the placeholder adverts' recipes.</summary>
     public static AdManagerSettings FacadeSettings() => new()

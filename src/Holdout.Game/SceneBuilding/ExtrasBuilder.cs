@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Mathematics;
@@ -43,10 +44,10 @@ public static class ExtrasBuilder
     private static readonly Color TooltipEdge = Color.FromHex(0xFFB627, 0.9f);
     private static readonly Color Muted = Color.FromHex(0xB8C2CC);
 
-    private static readonly string[] StatIcons =
-    {
+    private static readonly ImmutableArray<string> StatIcons =
+    [
         SpriteNames.Coin, SpriteNames.Coin, "", "", "", "", SpriteNames.Crate, SpriteNames.Store, "", SpriteNames.Gift,
-    };
+    ];
 
     public static void Build(SceneContext ctx)
     {
