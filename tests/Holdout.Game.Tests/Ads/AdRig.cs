@@ -2,6 +2,7 @@ using Holdout.Engine.Core;
 using Holdout.Engine.Storage;
 using Holdout.Game.Ads;
 using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Ads;
 

@@ -1,6 +1,7 @@
 using Holdout.Game.Ads;
 using Holdout.Game.Characters;
 using Holdout.Game.Core;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Ads;
 

@@ -4,6 +4,7 @@ using Holdout.Game.Ads;
 using Holdout.Game.Core;
 using Holdout.Game.Platform;
 using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Ads;
 

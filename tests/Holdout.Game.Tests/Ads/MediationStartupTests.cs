@@ -3,6 +3,7 @@ using Holdout.Engine.Mathematics;
 using Holdout.Game.Ads;
 using Holdout.Game.Platform;
 using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Ads;
 

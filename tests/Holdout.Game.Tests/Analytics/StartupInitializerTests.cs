@@ -2,6 +2,7 @@ using Holdout.Engine.Core;
 using Holdout.Game.Analytics;
 using Holdout.Game.Platform;
 using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Analytics;
 

@@ -1,5 +1,6 @@
 using Holdout.Game.Analytics;
 using Holdout.Game.Platform;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Analytics;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Game.Characters;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Characters;
 

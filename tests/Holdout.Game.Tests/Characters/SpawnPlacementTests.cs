@@ -4,6 +4,7 @@ using Holdout.Engine.UI;
 using Holdout.Game.Characters;
 using Holdout.Game.SceneBuilding;
 using Holdout.Game.Shop;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Characters;
 

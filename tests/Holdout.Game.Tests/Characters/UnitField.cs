@@ -6,6 +6,7 @@ using Holdout.Engine.UI;
 using Holdout.Game.Characters;
 using Holdout.Game.Core;
 using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Characters;
 

@@ -5,6 +5,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Game.Core;
 using Holdout.Game.Crates;
 using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Crates;
 

@@ -7,6 +7,7 @@ using Holdout.Game.Core;
 using Holdout.Game.Crates;
 using Holdout.Game.Shop;
 using Holdout.Game.Tests.Ads;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Crates;
 
@@ -40,7 +41,7 @@ public sealed class CrateVideoOfferTests
     {
         var rows = new List<ShopItem>();
         game.World.Scene.FindObjectsOfType(rows, includeInactive: true);
-        Holdout.Game.Shop.Store.instance.CallUpdateStoreButtons();
+        Store.instance.CallUpdateStoreButtons();
         return rows.Single(r => r.videoButton!.gameObject.activeSelf);
     }
 

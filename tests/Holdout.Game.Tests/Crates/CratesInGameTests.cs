@@ -6,6 +6,7 @@ using Holdout.Game.Characters;
 using Holdout.Game.Core;
 using Holdout.Game.Crates;
 using Holdout.Game.Tests.Ads;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Crates;
 

@@ -3,7 +3,7 @@ using Holdout.Engine.Core;
 using Holdout.Engine.UI;
 using Holdout.Game.Characters;
 using Holdout.Game.Crates;
-using Holdout.Game.Tests.Hud;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Crates;
 

@@ -4,6 +4,7 @@ using Holdout.Game.Characters;
 using Holdout.Game.Core;
 using Holdout.Game.Crates;
 using Holdout.Game.Shop;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Crates;
 

@@ -1,5 +1,6 @@
 using Holdout.Engine.Animation;
 using Holdout.Game.Crates;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Crates;
 

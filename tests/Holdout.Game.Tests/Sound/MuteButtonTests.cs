@@ -3,6 +3,7 @@ using Holdout.Engine.Storage;
 using Holdout.Engine.UI;
 using Holdout.Game.SceneBuilding;
 using Holdout.Game.Sound;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Sound;
 

@@ -2,6 +2,7 @@ using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
 using Holdout.Game.SceneBuilding;
 using Holdout.Game.Sound;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Sound;
 

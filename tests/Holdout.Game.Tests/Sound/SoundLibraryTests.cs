@@ -1,5 +1,6 @@
 using Holdout.Game.SceneBuilding;
 using Holdout.Game.Sound;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Sound;
 

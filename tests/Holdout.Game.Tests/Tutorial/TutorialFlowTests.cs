@@ -3,6 +3,7 @@ using Holdout.Engine.Core;
 using Holdout.Game.Characters;
 using Holdout.Game.Core;
 using Holdout.Game.Crates;
+using Holdout.Game.Tests.Support;
 using Holdout.Game.Tutorial;
 
 namespace Holdout.Game.Tests.Tutorial;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.UI;
 using Holdout.Game.Crates;
 using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 using Holdout.Game.Tutorial;
 
 namespace Holdout.Game.Tests.Tutorial;

@@ -5,6 +5,7 @@ using Holdout.Engine.Storage;
 using Holdout.Engine.UI;
 using Holdout.Game.Core;
 using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 using Holdout.Game.Tutorial;
 using Holdout.Game.UI;
 
