@@ -13,7 +13,7 @@ namespace Holdout.Game.Tests.SceneBuilding;
 public class TemplateTests
 {
     [Fact]
-    public void EveryHumanLevelIsItsOwnModelAndStandsTallerThanTheLast()
+    public void Every_human_level_is_its_own_model_and_stands_taller_than_the_last()
     {
         using var f = new UnitField();
         var levels = CharacterTemplates.HumanLevels(f.Ctx);
@@ -48,7 +48,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void HumanAnimatorShootsAndFlashesFromItsLoopedAttackState()
+    public void Human_animator_shoots_and_flashes_from_its_looped_attack_state()
     {
         using var f = new UnitField();
         var h = CharacterTemplates.HumanLevels(f.Ctx)[0].Instantiate(f.World);
@@ -71,7 +71,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void EveryZombieLevelKnowsItsLevelAndCanFallBothWays()
+    public void Every_zombie_level_knows_its_level_and_can_fall_both_ways()
     {
         using var f = new UnitField();
         var levels = CharacterTemplates.ZombieLevels(f.Ctx);
@@ -96,7 +96,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void HealthBarIsASmallBarWithAFillAndALevelLabel()
+    public void Health_bar_is_a_small_bar_with_a_fill_and_a_level_label()
     {
         using var f = new UnitField();
         var bar = CharacterTemplates.HealthBar(f.Ctx)!.Instantiate(f.World, f.Ctx.OverlayRoot);
@@ -111,7 +111,7 @@ public class TemplateTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void GuidesDrawOnlyWhenTheOverlayIsOn(bool enabled)
+    public void Guides_draw_only_when_the_overlay_is_on(bool enabled)
     {
         using var f = new UnitField();
         f.World.Gizmos.Enabled = enabled;
@@ -130,7 +130,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void UnitGuidesShowContactReachAndTheTargetLine()
+    public void Unit_guides_show_contact_reach_and_the_target_line()
     {
         using var f = new UnitField();
         f.World.Gizmos.Enabled = true;
