@@ -61,7 +61,11 @@ public sealed class WindowHost
     {
         var context = new HostContext(_options, hasWindow: true);
         var lawnPainting = Models.GroundModel.BeginPainting();
-        if (!OpenWindow()) return GameHost.ExitNoDisplay;
+        StartupTimeline.Mark("host starting");
+        bool opened = OpenWindow();
+        X11Display.ReleaseProbe();
+        if (!opened) return GameHost.ExitNoDisplay;
+        StartupTimeline.Mark("window open");
         _input.Start();
         X11ConnectionLoss.Install(() => SaveAfterDisplayLoss(sceneFactory), GameHost.ExitNoDisplay);
 
@@ -78,6 +82,7 @@ public sealed class WindowHost
             labels.Profile = _profile;
             ui.Profile = _profile;
         }
+        StartupTimeline.Mark("sound, fonts, renderers");
         int exit = GameHost.ExitOk;
         try
         {
@@ -87,6 +92,7 @@ public sealed class WindowHost
             _world.Services.Register<Holdout.Game.Platform.ISaveTransfer>(_transfer);
             _world.Services.Register<Holdout.Game.Platform.ITextWidth>(new FontTextWidth(fonts));
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            StartupTimeline.Mark("world built");
             // Read through the context: a world built later (an imported save) sets its own.
             _input.HoldGameKeys = () => context.HoldsGameKeys?.Invoke() == true;
             exit = Loop(audio, fonts, scene, labels, ui, overlay, context, sceneFactory, store);
@@ -168,6 +174,7 @@ public sealed class WindowHost
             world.Step(dt);
             audio.Tick(world.Time.unscaledDeltaTime);
             _profile.End(FrameProfile.Part.Step);
+            if (frame == 0) StartupTimeline.Mark("first step");
 
             bool shot = false;
             if (world.Input.GetKeyDown(Key.F3))
@@ -190,10 +197,13 @@ public sealed class WindowHost
                 var view = ViewCamera.From(world);
                 var screen = world.ScreenSize;
                 scene.Draw(world, view, screen, world.Gizmos.Enabled);
+                if (frame == 0) StartupTimeline.Mark("field drawn");
                 labels.Draw(world, view, screen);
                 _profile.End(FrameProfile.Part.Labels);
+                if (frame == 0) StartupTimeline.Mark("labels drawn");
                 ui.Draw(world);
                 _profile.End(FrameProfile.Part.Interface);
+                if (frame == 0) StartupTimeline.Mark("interface drawn");
                 overlay.Draw(world, _stats, scene.LastDrawnCount, _clock.Elapsed.TotalSeconds);
                 _profile.End(FrameProfile.Part.Overlay);
             }
@@ -207,7 +217,11 @@ public sealed class WindowHost
                 EndFrame(world.Input);
                 _profile.End(FrameProfile.Part.Present);
                 double end = _clock.Elapsed.TotalSeconds;
-                if (_stats.Frames == 0) _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (_stats.Frames == 0)
+                {
+                    _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    StartupTimeline.FirstFrameShown();
+                }
                 _stats.Add((end - start) * 1000.0, (start - lastStart) * 1000.0);
             }
             else

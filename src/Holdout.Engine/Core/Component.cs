@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Holdout.Engine.Core;
 
@@ -7,6 +8,9 @@ namespace Holdout.Engine.Core;
 /// virtuals; the world calls them in the order written down in <see cref="World.Step"/>.
 /// A component whose type overrides neither Update nor LateUpdate costs nothing per frame.
 /// </summary>
+// The scene looks up which of the steps a component's type overrides; a trimmed build keeps
+// every component's methods for that look.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;

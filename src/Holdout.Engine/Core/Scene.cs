@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Holdout.Engine.Core;
@@ -70,7 +71,8 @@ public sealed class Scene
         if (c.gameObject.activeInHierarchy) Wake(c);
     }
 
-    private static (bool update, bool late) StepsOf(Type type)
+    private static (bool update, bool late) StepsOf(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         lock (StepsByType)
         {

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Collections.Immutable;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Holdout.Engine.Startup;
@@ -15,9 +16,17 @@ public sealed class StartupHooks
     // What an assembly declares is the same for every world: found once per process.
     private static readonly ConcurrentDictionary<Assembly, StartupHooks> ByAssembly = new();
 
+    /// <summary>
+    /// Hooks are found only by their attribute, so nothing else keeps them in a trimmed program;
+    /// a host that trims keeps the assemblies with hooks whole (the desktop's native build roots them).
+    /// </summary>
+    private const string TrimmedHostsKeepHooks =
+        "Hooks are found by their attribute alone; a trimmed host keeps the assemblies that declare them whole.";
+
     private readonly ImmutableArray<Action> _before;
     private readonly ImmutableArray<Action> _after;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimmedHostsKeepHooks)]
     private StartupHooks(IEnumerable<Type> types)
     {
         var found = new List<(StartupHookAttribute hook, MethodInfo method)>();
@@ -48,6 +57,7 @@ public sealed class StartupHooks
     public static StartupHooks None { get; } = new(Type.EmptyTypes);
 
     /// <summary>The hooks declared anywhere in an assembly (methods of nested and non-public types included).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimmedHostsKeepHooks)]
     public static StartupHooks In(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);

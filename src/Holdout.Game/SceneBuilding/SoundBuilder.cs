@@ -83,11 +83,8 @@ public static class SoundBuilder
 
     private static MuteButton BuildMuteButton(World world, Transform hud)
     {
-        var button = UiKit.Button(world, "MuteButton", hud, "", UiKit.PanelDark);
-        var rect = button.gameObject.GetComponent<RectTransform>()!;
-        rect.AnchorAt(1f, 0f);
-        rect.sizeDelta = MuteButtonSize;
-        rect.anchoredPosition = new Vector2(-MuteButtonMargin.X, MuteButtonMargin.Y);
+        var button = UiKit.Button(world, "MuteButton", hud, UiKit.PanelDark,
+            UiPlace.At(1f, 0f, -MuteButtonMargin.X, MuteButtonMargin.Y, MuteButtonSize));
 
         var iconOn = UiKit.Sprite(world, "IconSound", button.transform, SpriteNames.Sound);
         iconOn.rectTransform.sizeDelta = MuteIconSize;

@@ -26,8 +26,9 @@ public sealed class StaticStateTests
     ];
 
     /// <summary>
-    /// The statics that may hold state, each with the reason it is process-wide by nature. Keep it
-    /// short: anything that can belong to a world, a host or a window belongs there.
+    /// The statics that may hold state (a field, or every static of a type), each with the reason
+    /// it is process-wide by nature. Keep it short: anything that can belong to a world, a host or
+    /// a window belongs there.
     /// </summary>
     private static readonly FrozenDictionary<string, string> Allowed = new Dictionary<string, string>
     {
@@ -39,13 +40,17 @@ public sealed class StaticStateTests
             "the start-up hooks an assembly declares: a fact of the assembly, found once",
         ["Holdout.Desktop.Platform.X11ConnectionLoss.s_installed"] =
             "Xlib keeps one I/O error handler per process and calls it with no context of ours",
+        ["Holdout.Desktop.Platform.X11Display.s_probe"] =
+            "the display check's X connection, handed over from a probe thread that may answer after the check gave up, until the window has its own",
+        ["Holdout.Desktop.Hosting.StartupTimeline"] =
+            "the moments of this process's own launch, marked from Main, the command line and the window alike",
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     [Fact]
     public void No_static_outside_the_allowlist_can_change()
     {
         var found = MutableStatics();
-        var unexpected = found.Where(f => !Allowed.ContainsKey(f.Key)).Select(f => $"{f.Key}: {f.Value}").ToList();
+        var unexpected = found.Where(f => !IsAllowed(f.Key)).Select(f => $"{f.Key}: {f.Value}").ToList();
         Assert.True(unexpected.Count == 0,
             "Static state belongs in a world service (World.Service<T>()), a host or a window object, or needs a reason in the allowlist:\n"
             + string.Join("\n", unexpected));
@@ -55,7 +60,7 @@ public sealed class StaticStateTests
     public void Every_allowlist_entry_still_names_a_static_that_holds_state()
     {
         var found = MutableStatics();
-        var stale = Allowed.Keys.Where(k => !found.ContainsKey(k)).ToList();
+        var stale = Allowed.Keys.Where(k => !found.Keys.Any(f => f == k || f.StartsWith(k + ".", StringComparison.Ordinal))).ToList();
         Assert.True(stale.Count == 0, "Allowlist entries with nothing left to allow; remove them:\n" + string.Join("\n", stale));
     }
 
@@ -80,6 +85,9 @@ public sealed class StaticStateTests
         var info = type.GetField(field, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)!;
         Assert.Equal(holdsState, WhyMutable(info) is not null);
     }
+
+    private static bool IsAllowed(string field) =>
+        Allowed.ContainsKey(field) || Allowed.ContainsKey(field[..field.LastIndexOf('.')]);
 
     /// <summary>Every static field of the three assemblies that can change, with what makes it so.</summary>
     private static Dictionary<string, string> MutableStatics()
