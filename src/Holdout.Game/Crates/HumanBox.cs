@@ -171,8 +171,8 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
             return;
         }
         Unsubscribe();
-        AdManager.OnVideoRewardClosed += HandleVideoRewardClosed;
-        AdManager.OnVideoRewardFailed += HandleVideoRewardFailed;
+        AdManager.OnVideoRewardClosed += _onVideoClosed ??= HandleVideoRewardClosed;
+        AdManager.OnVideoRewardFailed += _onVideoFailed ??= HandleVideoRewardFailed;
         waitingForVideo = true;
         AdManager.ShowVideoReward();
     }
@@ -192,10 +192,15 @@ public sealed class HumanBox : Component, IAnimationEventReceiver
         StartRoutine(Spawn());
     }
 
+    // The handlers as delegates made once: unsubscribing (every crate does it when it opens) then
+    // makes no new delegate, and with nothing subscribed there is nothing to take away.
+    private AdManagerEvBool? _onVideoClosed;
+    private AdManagerEv? _onVideoFailed;
+
     private void Unsubscribe()
     {
-        AdManager.OnVideoRewardClosed -= HandleVideoRewardClosed;
-        AdManager.OnVideoRewardFailed -= HandleVideoRewardFailed;
+        if (_onVideoClosed is not null) AdManager.OnVideoRewardClosed -= _onVideoClosed;
+        if (_onVideoFailed is not null) AdManager.OnVideoRewardFailed -= _onVideoFailed;
     }
 
     protected override void OnDestroy()
