@@ -6,7 +6,8 @@ namespace Holdout.Desktop.Tests.Trials;
 
 /// <summary>
 /// Starts the headless game on a mid-game profile again and again and kills it with SIGKILL:
-/// at a random moment, while it starts, or the instant a temporary save file appears. After
+/// at a random moment, while it starts, or the instant a temporary save file appears (the
+/// start-up's write or the next, paced one). After
 /// every kill the save must open as the next start opens it: whole, not set aside, and never
 /// behind the save that was on disk just before the kill.
 /// </summary>
@@ -92,9 +93,16 @@ public static class KillStorm
     private static SaveProgress? KillOnce(string profile, string save, Moment moment, Random random, int seed, out Moment actual)
     {
         actual = moment;
+        // Half of these kills wait for the second temporary file: the first paced write after the
+        // start-up's, five seconds in, rather than the start-up's own.
+        int wanted = random.Next(1, 3);
+        int seen = 0;
         using var tempSeen = new ManualResetEventSlim();
         using var watcher = new FileSystemWatcher(profile, "*.tmp") { EnableRaisingEvents = moment == Moment.TemporaryFile };
-        watcher.Created += (_, _) => tempSeen.Set();
+        watcher.Created += (_, _) =>
+        {
+            if (Interlocked.Increment(ref seen) >= wanted) tempSeen.Set();
+        };
 
         using var game = HostProcess.Start("--headless", "--minutes", "100000", "--profile", profile, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SaveProgress? before = null;
@@ -105,12 +113,14 @@ public static class KillStorm
                 break;
             case Moment.TemporaryFile:
                 // Kill from here the moment the event comes; no read first, or the moment is gone.
-                if (tempSeen.Wait(TimeSpan.FromSeconds(8))) break;
+                if (tempSeen.Wait(TimeSpan.FromSeconds(12))) break;
                 actual = Moment.Random;
                 before = SaveProgress.TryRead(save);
                 break;
             default:
-                Thread.Sleep(random.Next(400, 3000));
+                // Up to eight seconds: past the start-up's write and, about half the time, past
+                // the next one the store's five-second pacing lets through.
+                Thread.Sleep(random.Next(400, 8000));
                 before = SaveProgress.TryRead(save);
                 break;
         }
