@@ -60,6 +60,7 @@ public sealed class WindowHost
     {
         var context = new HostContext(_options, hasWindow: true);
         Models.GroundModel.BeginPainting();
+        FontSet.BeginRasterising();
         StartupTimeline.Mark("host starting");
         bool opened = OpenWindow();
         X11Display.ReleaseProbe();
