@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Interface;
@@ -10,7 +11,7 @@ namespace Holdout.Desktop.Interface;
 /// </summary>
 internal sealed class FontSet : ITextMeasurer, IDisposable
 {
-    private static readonly int[] AtlasSizes = { 24, 48, 96 };
+    private static readonly ImmutableArray<int> AtlasSizes = [24, 48, 96];
 
     /// <summary>Atlases made before the first frame; the big one (only banners use it) follows after.</summary>
     private const int StartAtlases = 2;
@@ -23,20 +24,16 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     private readonly int[] _codepoints = Array.Empty<int>();
     private int _loaded;
 
-    /// <summary>The first atlases, drawn on a worker thread while the window opens.</summary>
-    private static Task<(byte[]? regular, byte[]? bold, RasterisedFont[]? atlases)>? s_rasterising;
-
     /// <summary>
     /// Starts drawing the first atlases' glyphs on a worker thread, before the window is open
-    /// (they need none); the font set made after it then only puts them on the graphics card.
+    /// (they need none); the font set made with it then only puts them on the graphics card.
     /// </summary>
-    public static void BeginRasterising() => s_rasterising ??= Task.Run(RasteriseStart);
+    public static Task<(byte[]? regular, byte[]? bold, RasterisedFont[]? atlases)> BeginRasterising() => Task.Run(RasteriseStart);
 
-    public FontSet()
+    /// <param name="rasterising">The first atlases begun earlier (<see cref="BeginRasterising"/>); drawn now when null.</param>
+    public FontSet(Task<(byte[]? regular, byte[]? bold, RasterisedFont[]? atlases)>? rasterising = null)
     {
-        var started = s_rasterising;
-        s_rasterising = null;
-        var (regular, bold, atlases) = started is null ? RasteriseStart() : started.GetAwaiter().GetResult();
+        var (regular, bold, atlases) = rasterising is null ? RasteriseStart() : rasterising.GetAwaiter().GetResult();
         _regularData = regular;
         _boldData = bold;
         if (_regularData is null)
@@ -112,8 +109,8 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 
     public float Width(string text, float size, bool bold) => Width(text.AsSpan(), size, bold);
 
-    private static readonly int[] Symbols =
-        { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2713, 0x25B6, 0x23F8 };
+    private static readonly ImmutableArray<int> Symbols =
+        [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2713, 0x25B6, 0x23F8];
 
     /// <summary>Printable ASCII, Latin-1 and the few symbols the interface writes.</summary>
     private static int[] Codepoints()

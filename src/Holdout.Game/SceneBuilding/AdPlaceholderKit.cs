@@ -38,6 +38,24 @@ public static class AdPlaceholderKit
     public static readonly Color Install = Color.FromHex(0x2FB158);
     public static readonly Color Muted = Color.FromHex(0x7A828C);
     public static readonly Color Dim = Color.FromHex(0x3A4452);
+    public static readonly Color SunHalo = Color.FromHex(0xFFE89A, 0.3f);
+    public static readonly Color IconGlow = Color.FromHex(0xFFE89A, 0.45f);
+    public static readonly Color Ink = Color.FromHex(0x23262B);
+    public static readonly Color CloudWhite = Color.FromHex(0xFFFFFF, 0.92f);
+    public static readonly Color LampGlow = Color.FromHex(0xFFF3B0, 0.35f);
+    public static readonly Color TowerWhite = Color.FromHex(0xF4F1E8);
+    public static readonly Color TowerStripe = Color.FromHex(0xD64541);
+
+    // ---- the "AD" badge ----
+    private static readonly Vector2 BadgeSize = new(46f, 28f);
+    private const float BadgeCorner = 6f;
+    private const float BadgeCaptionGap = 10f;
+    private const float BadgeCaptionWidth = 220f;
+
+    // ---- the fail button, at the foot of the screen: quiet, so it is not taken for the advert's own ----
+    private static readonly Color FailFace = Color.FromHex(0x1C2430, 0.9f);
+    private static readonly Color FailText = Color.FromHex(0xA7B0BC);
+    private static readonly UiPlace FailPlace = UiPlace.At(0.5f, 1f, 0f, -18f, new Vector2(250f, 34f));
 
     /// <summary>The bare root of a placeholder: stretched over the canvas it is put under.</summary>
     public static RectTransform Root(World world, string name)
@@ -59,25 +77,23 @@ public static class AdPlaceholderKit
     /// <summary>The yellow "AD" badge and the word beside it, from the given top-left corner.</summary>
     public static void AdBadge(World world, Transform parent, Vector2 topLeft, string caption, Color captionColor)
     {
-        var badge = UiKit.Panel(world, "AdBadge", parent, Badge, corner: 6f);
+        var badge = UiKit.Panel(world, "AdBadge", parent, Badge, corner: BadgeCorner);
         badge.raycastTarget = false;
-        badge.rectTransform.AnchorAt(0f, 0f);
-        badge.rectTransform.anchoredPosition = topLeft;
-        badge.rectTransform.sizeDelta = new Vector2(46f, 28f);
+        UiPlace.At(0f, 0f, topLeft.X, topLeft.Y, BadgeSize).ApplyTo(badge.rectTransform);
         var ad = UiKit.Label(world, "AdBadgeText", badge.transform, "AD", UiKit.SmallSize, color: UiKit.TextDark);
         ad.outlineColor = Color.clear;
         ad.rectTransform.Stretch();
 
         var word = UiKit.Label(world, "AdBadgeCaption", parent, caption, UiKit.SmallSize, TextAnchor.MiddleLeft, captionColor);
         word.outlineColor = Color.clear;
-        word.rectTransform.AnchorAt(0f, 0f);
-        word.rectTransform.anchoredPosition = topLeft + new Vector2(56f, 0f);
-        word.rectTransform.sizeDelta = new Vector2(220f, 28f);
+        var wordAt = topLeft + new Vector2(BadgeSize.X + BadgeCaptionGap, 0f);
+        UiPlace.At(0f, 0f, wordAt.X, wordAt.Y, new Vector2(BadgeCaptionWidth, BadgeSize.Y)).ApplyTo(word.rectTransform);
     }
 
     /// <summary>
     /// The advertised game's poster filling a rectangle: sky in bands, sun, clouds, hills, the sea
-    /// and a lighthouse, the art of a harbour at dusk.
+    /// and a lighthouse, the art of a harbour at dusk. The art is drawn in shares of the poster's
+    /// width and height, so it fills any frame; those shares are the drawing, not layout to tune.
     /// </summary>
     public static RectTransform Poster(World world, Transform parent, Vector2 size, float corner)
     {
@@ -89,7 +105,7 @@ public static class AdPlaceholderKit
         Band(world, sky.transform, "SkyMiddle", SkyMiddle, 0.28f * h, 0.30f * h, w);
         Band(world, sky.transform, "SkyLow", SkyLow, 0.50f * h, 0.22f * h, w);
 
-        Disc(world, sky.transform, "SunHalo", Color.FromHex(0xFFE89A, 0.3f), new Vector2(0.74f * w, 0.40f * h), 0.2f * h);
+        Disc(world, sky.transform, "SunHalo", SunHalo, new Vector2(0.74f * w, 0.40f * h), 0.2f * h);
         Disc(world, sky.transform, "Sun", Sun, new Vector2(0.74f * w, 0.40f * h), 0.13f * h);
         Cloud(world, sky.transform, new Vector2(0.40f * w, 0.26f * h), 0.07f * h);
         Cloud(world, sky.transform, new Vector2(0.58f * w, 0.13f * h), 0.045f * h);
@@ -114,50 +130,34 @@ public static class AdPlaceholderKit
         var tile = UiKit.Panel(world, "AppIcon", parent, SkyTop, corner: size * 0.22f);
         tile.raycastTarget = false;
         tile.rectTransform.sizeDelta = new Vector2(size, size);
-        Disc(world, tile.transform, "IconGlow", Color.FromHex(0xFFE89A, 0.45f), new Vector2(size * 0.5f, size * 0.46f), size * 0.36f);
+        Disc(world, tile.transform, "IconGlow", IconGlow, new Vector2(size * 0.5f, size * 0.46f), size * 0.36f);
         Disc(world, tile.transform, "IconLight", Sun, new Vector2(size * 0.5f, size * 0.46f), size * 0.2f);
-        var cap = UiKit.Panel(world, "IconCap", tile.transform, Color.FromHex(0x23262B), corner: size * 0.04f);
+        var cap = UiKit.Panel(world, "IconCap", tile.transform, Ink, corner: size * 0.04f);
         cap.raycastTarget = false;
         Place(cap.rectTransform, new Vector2(size * 0.5f, size * 0.2f), new Vector2(size * 0.36f, size * 0.08f));
-        var foot = UiKit.Panel(world, "IconBase", tile.transform, Color.FromHex(0x23262B), corner: size * 0.04f);
+        var foot = UiKit.Panel(world, "IconBase", tile.transform, Ink, corner: size * 0.04f);
         foot.raycastTarget = false;
         Place(foot.rectTransform, new Vector2(size * 0.5f, size * 0.74f), new Vector2(size * 0.44f, size * 0.09f));
         return tile;
     }
 
-    /// <summary>The green call-to-action button; pressing it is the advert's "click".</summary>
-    public static Button CallToAction(World world, Transform parent, string caption, Vector2 size, float textSize)
-    {
-        var button = UiKit.Button(world, CallToActionName, parent, caption, Install, textSize);
-        button.GetComponent<Image>()!.cornerRadius = size.Y * 0.5f;
-        button.GetComponent<RectTransform>()!.sizeDelta = size;
-        return button;
-    }
+    /// <summary>The green call-to-action button; pressing it is the advert's "click". Its caller places it.</summary>
+    public static Button CallToAction(World world, Transform parent, string caption, Vector2 size, float textSize) =>
+        UiKit.Button(world, CallToActionName, parent, Install, UiPlace.At(0.5f, 0.5f, 0f, 0f, size), caption, textSize,
+            shape: ButtonShape.Pill);
 
     /// <summary>The quiet button at the foot of a placeholder that ends it as a failed advert.</summary>
     public static Button FailButton(World world, Transform parent, Action fail)
     {
-        var button = UiKit.Button(world, FailButtonName, parent, "", Color.FromHex(0x1C2430, 0.9f));
-        var rect = button.GetComponent<RectTransform>()!;
-        rect.AnchorAt(0.5f, 1f);
-        rect.anchoredPosition = new Vector2(0f, -18f);
-        rect.sizeDelta = new Vector2(250f, 34f);
-        button.GetComponent<Image>()!.cornerRadius = 17f;
-        var caption = UiKit.Label(world, "Caption", button.transform, FailCaption, UiKit.SmallSize - 3f, color: Color.FromHex(0xA7B0BC), bold: false);
+        var button = UiKit.Button(world, FailButtonName, parent, FailFace, FailPlace, shape: ButtonShape.Pill, onClick: fail);
+        var caption = UiKit.Label(world, "Caption", button.transform, FailCaption, UiKit.SmallSize - 3f, color: FailText, bold: false);
         caption.outlineColor = Color.clear;
         caption.rectTransform.Stretch();
-        button.onClick += fail;
         return button;
     }
 
     /// <summary>Places a widget by its centre inside its parent's top-left corner.</summary>
-    public static void Place(RectTransform rect, Vector2 centre, Vector2 size)
-    {
-        rect.AnchorAt(0f, 0f);
-        rect.pivot = new Vector2(0.5f, 0.5f);
-        rect.anchoredPosition = centre;
-        rect.sizeDelta = size;
-    }
+    public static void Place(RectTransform rect, Vector2 centre, Vector2 size) => UiPlace.Centred(centre, size).ApplyTo(rect);
 
     private static void Band(World world, Transform parent, string name, Color color, float top, float height, float width)
     {
@@ -182,7 +182,7 @@ public static class AdPlaceholderKit
 
     private static void Cloud(World world, Transform parent, Vector2 centre, float r)
     {
-        var white = Color.FromHex(0xFFFFFF, 0.92f);
+        var white = CloudWhite;
         Ellipse(world, parent, "Cloud", white, centre, new Vector2(r * 4.2f, r * 1.5f));
         Disc(world, parent, "Cloud", white, centre + new Vector2(-r * 0.6f, -r * 0.45f), r * 0.85f);
         Disc(world, parent, "Cloud", white, centre + new Vector2(r * 0.5f, -r * 0.6f), r);
@@ -191,20 +191,20 @@ public static class AdPlaceholderKit
     private static void Lighthouse(World world, Transform parent, Vector2 foot, float height)
     {
         float w = height * 0.2f;
-        Disc(world, parent, "Glow", Color.FromHex(0xFFF3B0, 0.35f), foot + new Vector2(0f, -height * 0.88f), height * 0.16f);
-        var tower = UiKit.Panel(world, "Tower", parent, Color.FromHex(0xF4F1E8), corner: 2f);
+        Disc(world, parent, "Glow", LampGlow, foot + new Vector2(0f, -height * 0.88f), height * 0.16f);
+        var tower = UiKit.Panel(world, "Tower", parent, TowerWhite, corner: 2f);
         tower.raycastTarget = false;
         Place(tower.rectTransform, foot + new Vector2(0f, -height * 0.4f), new Vector2(w, height * 0.8f));
         for (int i = 0; i < 2; i++)
         {
-            var stripe = UiKit.Panel(world, "Stripe", parent, Color.FromHex(0xD64541), corner: 0);
+            var stripe = UiKit.Panel(world, "Stripe", parent, TowerStripe, corner: 0);
             stripe.raycastTarget = false;
             Place(stripe.rectTransform, foot + new Vector2(0f, -height * (0.18f + 0.26f * i)), new Vector2(w, height * 0.1f));
         }
         var lamp = UiKit.Panel(world, "Lamp", parent, Sun, corner: 3f);
         lamp.raycastTarget = false;
         Place(lamp.rectTransform, foot + new Vector2(0f, -height * 0.88f), new Vector2(w * 0.9f, height * 0.14f));
-        var roof = UiKit.Panel(world, "Roof", parent, Color.FromHex(0x23262B), corner: 3f);
+        var roof = UiKit.Panel(world, "Roof", parent, Ink, corner: 3f);
         roof.raycastTarget = false;
         Place(roof.rectTransform, foot + new Vector2(0f, -height * 0.98f), new Vector2(w * 1.2f, height * 0.07f));
     }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Holdout.Engine.Animation;
@@ -37,7 +38,7 @@ public static class CharacterTemplates
     /// </summary>
     public const float HumanRegenerateShare = 0.05f;
     public const string HumanShootSound = SoundNames.Shot;
-    public static readonly string[] HumanDieSounds = { SoundNames.Fall };
+    public static readonly ImmutableArray<string> HumanDieSounds = [SoundNames.Fall];
     public const float HumanCapsuleRadius = 0.45f;
     public const float HumanCapsuleHeight = 1.8f;
     public const float HumanAgentRadius = 0.35f;
@@ -45,6 +46,19 @@ public static class CharacterTemplates
     public static readonly Color HumanOutlineActive = UiKit.Accent;
     public static readonly Color HumanOutlineInactive = Color.clear;
     public static readonly Color GroundMarkerTint = UiKit.Accent.WithAlpha(0.85f);
+    /// <summary>Humans get up to speed at once when they walk to a merge; zombies lumber into theirs.</summary>
+    public const float HumanAcceleration = 20f;
+
+    /// <summary>The fall-in of a new human: its scale shoots past full size, then settles.</summary>
+    private static AnimationCurve HumanArrivalCurve() =>
+        new(new Keyframe(0f, 0f, 0f, 2.4f), new Keyframe(0.7f, 1.12f), new Keyframe(1f, 1f));
+
+    // Lengths in seconds of the humans' animation clips (the looped ones are one cycle).
+    private const float HumanIdleSeconds = 1.6f;
+    private const float HumanWalkSeconds = 0.7f;
+    private const float HumanDieSeconds = 0.7f;
+    private const float HumanDragSeconds = 0.6f;
+    private const float HumanFallSeconds = 0.25f;
 
     // Shooting: one shot per cycle of the looped "shoot" state.
     public const float ShootCycleSeconds = 0.55f;
@@ -62,11 +76,19 @@ public static class CharacterTemplates
     public const float ZombieRangeAngle = 30f;
     public const float ZombieRangeCol = 0.6f;
     public const float ZombieLookingSpeedRadians = 4f;
-    public static readonly string[] ZombieDieAnimations = { "die1", "die2" };
-    public static readonly string[] ZombieDieSounds = { SoundNames.ZombieDie };
+    public static readonly ImmutableArray<string> ZombieDieAnimations = ["die1", "die2"];
+    public static readonly ImmutableArray<string> ZombieDieSounds = [SoundNames.ZombieDie];
     public const float ZombieCapsuleRadius = 0.45f;
     public const float ZombieCapsuleHeight = 1.8f;
     public const float ZombieAgentRadius = 0.4f;
+    public const float ZombieAcceleration = 12f;
+
+    // Lengths in seconds of the zombies' animation clips (the looped ones are one cycle).
+    private const float ZombieIdleSeconds = 1.4f;
+    private const float ZombieWalkSeconds = 1.0f;
+    private const float ZombieAttackSeconds = 0.9f;
+    private const float ZombieDie1Seconds = 0.9f;
+    private const float ZombieDie2Seconds = 1.1f;
 
     // ---- shots ----
     public const float BulletSpeed = 18f;
@@ -75,6 +97,7 @@ public static class CharacterTemplates
     public static readonly Vector2 HealthBarSize = new(56f, 12f);
     public const float HealthBarInset = 2f;
     public const float HealthBarBadge = 18f;
+    public const float HealthBarLevelTextSize = 12f;
     public static readonly Color HealthBarBack = UiKit.PanelDark;
     public static readonly Color HealthBarFill = UiKit.Good;
     public static readonly Color HealthBarBadgeColor = UiKit.Accent;
@@ -85,10 +108,10 @@ public static class CharacterTemplates
     // inside the portrait view below the top strip: an entry at the near flanks would put a
     // zombie right under the camera, huge at the edge of the screen.
     public const float SpawnRadius = 0.8f;
-    public static readonly Vector3[] SpawnPoints =
-    {
+    public static readonly ImmutableArray<Vector3> SpawnPoints =
+    [
         new(0f, 0f, -10f), new(-3.5f, 0f, -9.5f), new(3.5f, 0f, -9.5f), new(-6f, 0f, -8f), new(6f, 0f, -8f),
-    };
+    ];
 
     public static float HumanScale(int level) => 1f + HumanScalePerLevel * level;
     public static float HumanMaxHealth(int level) => HumanBaseHealth * MathF.Pow(2f, level);
@@ -174,7 +197,7 @@ public static class CharacterTemplates
         var agent = go.AddComponent<NavMeshAgent>();
         agent.radius = HumanAgentRadius * s;
         agent.speed = HumanSpeed;
-        agent.acceleration = 20f;
+        agent.acceleration = HumanAcceleration;
         agent.enabled = false;
 
         var human = go.AddComponent<Human>();
@@ -196,24 +219,24 @@ public static class CharacterTemplates
         human.circle_template = marker;
         human.outline_active = HumanOutlineActive;
         human.outline_inactive = HumanOutlineInactive;
-        human.curve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 2.4f), new Keyframe(0.7f, 1.12f), new Keyframe(1f, 1f));
+        human.curve = HumanArrivalCurve();
         human.bullet_template = bullet;
         human.particle_system = flash;
-        human.dieSounds = HumanDieSounds;
+        human.dieSounds = [.. HumanDieSounds];
         return human;
     }
 
     private static void AddHumanStates(Animator animator)
     {
-        animator.AddState(new AnimationStateInfo("idle", 1.6f, true));
-        animator.AddState(new AnimationStateInfo("walk", 0.7f, true));
+        animator.AddState(new AnimationStateInfo("idle", HumanIdleSeconds, true));
+        animator.AddState(new AnimationStateInfo("walk", HumanWalkSeconds, true));
         animator.AddState(new AnimationStateInfo("shoot", ShootCycleSeconds, true,
             new AnimationEventInfo(FlashOnAt, UnitAnimationEvents.EmitOn),
             new AnimationEventInfo(ShootAt, UnitAnimationEvents.Shoot),
             new AnimationEventInfo(FlashOffAt, UnitAnimationEvents.EmitOff)));
-        animator.AddState(new AnimationStateInfo("die", 0.7f, false));
-        animator.AddState(new AnimationStateInfo("drag", 0.6f, true));
-        animator.AddState(new AnimationStateInfo("fall", 0.25f, false));
+        animator.AddState(new AnimationStateInfo("die", HumanDieSeconds, false));
+        animator.AddState(new AnimationStateInfo("drag", HumanDragSeconds, true));
+        animator.AddState(new AnimationStateInfo("fall", HumanFallSeconds, false));
         animator.Play("idle");
     }
 
@@ -230,11 +253,11 @@ public static class CharacterTemplates
         model.model = ModelNames.Zombie;
         model.variant = level;
         var animator = body.AddComponent<Animator>();
-        animator.AddState(new AnimationStateInfo("idle", 1.4f, true));
-        animator.AddState(new AnimationStateInfo("walk", 1.0f, true));
-        animator.AddState(new AnimationStateInfo("attack", 0.9f, true));
-        animator.AddState(new AnimationStateInfo("die1", 0.9f, false));
-        animator.AddState(new AnimationStateInfo("die2", 1.1f, false));
+        animator.AddState(new AnimationStateInfo("idle", ZombieIdleSeconds, true));
+        animator.AddState(new AnimationStateInfo("walk", ZombieWalkSeconds, true));
+        animator.AddState(new AnimationStateInfo("attack", ZombieAttackSeconds, true));
+        animator.AddState(new AnimationStateInfo("die1", ZombieDie1Seconds, false));
+        animator.AddState(new AnimationStateInfo("die2", ZombieDie2Seconds, false));
         animator.Play("idle");
 
         var collider = go.AddComponent<CapsuleCollider>();
@@ -245,7 +268,7 @@ public static class CharacterTemplates
         var agent = go.AddComponent<NavMeshAgent>();
         agent.radius = ZombieAgentRadius * s;
         agent.speed = ZombieBaseSpeed;
-        agent.acceleration = 12f;
+        agent.acceleration = ZombieAcceleration;
 
         var zombie = go.AddComponent<Zombie>();
         zombie.type = CharacterType.zombie;
@@ -256,8 +279,8 @@ public static class CharacterTemplates
         zombie.range_col = ZombieRangeCol;
         zombie.speed = ZombieBaseSpeed + ZombieSpeedPerLevel * level;
         zombie.lookingSpeedRadians = ZombieLookingSpeedRadians;
-        zombie.dieAnimations = ZombieDieAnimations;
-        zombie.dieSounds = ZombieDieSounds;
+        zombie.dieAnimations = [.. ZombieDieAnimations];
+        zombie.dieSounds = [.. ZombieDieSounds];
         return zombie;
     }
 
@@ -285,7 +308,7 @@ public static class CharacterTemplates
         badge.rectTransform.AnchorAt(0f, 0.5f);
         badge.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         badge.rectTransform.sizeDelta = new Vector2(HealthBarBadge, HealthBarBadge);
-        var label = UiKit.Label(world, "Level", badge.transform, "1", 12f, TextAnchor.MiddleCenter, UiKit.TextDark);
+        var label = UiKit.Label(world, "Level", badge.transform, "1", HealthBarLevelTextSize, TextAnchor.MiddleCenter, UiKit.TextDark);
         label.outlineColor = Color.clear;
         label.rectTransform.Stretch();
 

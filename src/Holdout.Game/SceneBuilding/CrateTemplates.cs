@@ -47,6 +47,7 @@ public static class CrateTemplates
 
     // ---- video offer ----
     private static readonly Vector2 VideoButtonSize = new(92f, 46f);
+    private static readonly ButtonIcon VideoButtonIcon = ButtonIcon.BeforeCaption(SpriteNames.Video, 8f, 32f, 38f);
 
     public static Template<HumanBox>? HumanBox(SceneContext ctx) => new("HumanBox", world => Build(ctx, world));
 
@@ -116,23 +117,13 @@ public static class CrateTemplates
     private static GameObject? VideoButton(SceneContext ctx, World world, HumanBox box)
     {
         if (ctx.OverlayRoot is null) return null;
-        var button = UiKit.Button(world, "VideoRewardButton", ctx.OverlayRoot, "", UiKit.Good);
-        var rect = button.GetComponent<RectTransform>()!;
-        rect.AnchorAt(0f, 0f);
-        rect.pivot = new Vector2(0.5f, 0.5f);
-        rect.sizeDelta = VideoButtonSize;
-
-        var icon = UiKit.Sprite(world, "Icon", button.transform, SpriteNames.Video);
-        icon.rectTransform.AnchorAt(0f, 0.5f);
-        icon.rectTransform.anchoredPosition = new Vector2(8f, 0f);
-        icon.rectTransform.sizeDelta = new Vector2(32f, 32f);
-
-        var caption = UiKit.Label(world, "Caption", button.transform, "+1", UiKit.LabelSize);
-        caption.rectTransform.Stretch(left: 38f);
+        // Placed by its centre; the button follows the crate on screen every frame.
+        var button = UiKit.Button(world, "VideoRewardButton", ctx.OverlayRoot, UiKit.Good,
+            UiPlace.Centred(Vector2.Zero, VideoButtonSize), "+1", icon: VideoButtonIcon,
+            onClick: box.OnVideoRewardButtonPressed);
 
         var follow = button.gameObject.AddComponent<CrateVideoButton>();
         follow.target = box.transform;
-        button.onClick += box.OnVideoRewardButtonPressed;
         button.gameObject.SetActive(false);
         return button.gameObject;
     }

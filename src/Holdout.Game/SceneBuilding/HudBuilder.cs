@@ -14,10 +14,22 @@ public static class HudBuilder
     // ---- top strip ----
     private const float EdgeMargin = 12f;
     private static readonly Vector2 CoinPanelSize = new(138f, 46f);
+    private const float CoinIconLeft = 8f;
+    private const float CoinIconSize = 34f;
+    private const float CoinsTextSize = UiKit.LabelSize + 2f;
+    /// <summary>The balance starts right of the coin icon.</summary>
+    private const float CoinsTextLeft = 50f;
+    private const float CoinsTextRight = 8f;
     private static readonly Vector2 WaveBarSize = new(216f, 58f);
     private static readonly Vector2 DayBadgeSize = new(58f, 58f);
+    private const float DayCaptionSize = 13f;
+    private const float DayCaptionTop = 6f;
+    private const float DayNumberSize = 26f;
+    private const float DayNumberBottom = 8f;
     private static readonly Vector2 ProgressSize = new(150f, 28f);
     private static readonly Color ProgressFill = UiKit.Bad;
+    /// <summary>The fill stands this far inside its track.</summary>
+    private const float ProgressInset = 3f;
 
     // ---- banner ----
     private const float BannerY = 0.27f;
@@ -38,13 +50,21 @@ public static class HudBuilder
     private static readonly Color HealthPip = UiKit.Good;
     private static readonly Color ShieldPip = Color.FromHex(0x4DA3FF);
     private const float PipSize = 10f;
+    private const float SlotCorner = 10f;
+    private const float SlotThumbInset = 4f;
+    /// <summary>The pips sit in the slot's bottom corners, this far in.</summary>
+    private const float PipInset = 4f;
 
     // ---- "+N" coin label ----
     private static readonly Vector2 PromptSize = new(180f, 40f);
     private const float PromptTextSize = 30f;
 
-    // ---- screen fit ----
+    // ---- screen fit: the layout is drawn for a 9:16 portrait screen ----
     private const float IdealAspectRatio = 0.5625f;
+
+    // ---- session time readout, under the coins ----
+    private const float SessionTimeGap = 6f;
+    private static readonly Vector2 SessionTimeSize = new(160f, 24f);
 
     public static void Build(SceneContext ctx)
     {
@@ -68,11 +88,11 @@ public static class HudBuilder
 
         var icon = UiKit.Sprite(world, "CoinIcon", panel.transform, SpriteNames.Coin);
         icon.rectTransform.AnchorAt(0f, 0.5f);
-        icon.rectTransform.anchoredPosition = new Vector2(8f, 0f);
-        icon.rectTransform.sizeDelta = new Vector2(34f, 34f);
+        icon.rectTransform.anchoredPosition = new Vector2(CoinIconLeft, 0f);
+        icon.rectTransform.sizeDelta = new Vector2(CoinIconSize, CoinIconSize);
 
-        var counter = UiKit.Label(world, "CoinsCounter", panel.transform, "0", UiKit.LabelSize + 2f, TextAnchor.MiddleLeft);
-        counter.rectTransform.Stretch(left: 50f, right: 8f);
+        var counter = UiKit.Label(world, "CoinsCounter", panel.transform, "0", CoinsTextSize, TextAnchor.MiddleLeft);
+        counter.rectTransform.Stretch(left: CoinsTextLeft, right: CoinsTextRight);
         counter.bestFit = true;
         if (ctx.Manager is not null) ctx.Manager.coins_counter = counter;
     }
@@ -89,21 +109,21 @@ public static class HudBuilder
         badge.raycastTarget = false;
         badge.rectTransform.AnchorAt(0f, 0.5f);
         badge.rectTransform.sizeDelta = DayBadgeSize;
-        var caption = UiKit.Label(world, "DayCaption", badge.transform, "DAY", 13f, TextAnchor.UpperCenter, UiKit.TextDark);
+        var caption = UiKit.Label(world, "DayCaption", badge.transform, "DAY", DayCaptionSize, TextAnchor.UpperCenter, UiKit.TextDark);
         caption.outlineColor = Color.clear;
-        caption.rectTransform.Stretch(top: 6f);
-        var day = UiKit.Label(world, "Day", badge.transform, "1", 26f, TextAnchor.LowerCenter, UiKit.TextDark);
+        caption.rectTransform.Stretch(top: DayCaptionTop);
+        var day = UiKit.Label(world, "Day", badge.transform, "1", DayNumberSize, TextAnchor.LowerCenter, UiKit.TextDark);
         day.outlineColor = Color.clear;
-        day.rectTransform.Stretch(bottom: 8f);
+        day.rectTransform.Stretch(bottom: DayNumberBottom);
 
         var back = UiKit.Panel(world, "ProgressBack", root.transform, UiKit.PanelDark, ProgressSize.Y * 0.5f);
         back.raycastTarget = false;
         back.rectTransform.AnchorAt(1f, 0.5f);
         back.rectTransform.sizeDelta = ProgressSize;
 
-        var fill = UiKit.Panel(world, "Progress", back.transform, ProgressFill, ProgressSize.Y * 0.5f - 3f);
+        var fill = UiKit.Panel(world, "Progress", back.transform, ProgressFill, ProgressSize.Y * 0.5f - ProgressInset);
         fill.raycastTarget = false;
-        fill.rectTransform.Stretch(3f, 3f, 3f, 3f);
+        fill.rectTransform.Stretch(ProgressInset, ProgressInset, ProgressInset, ProgressInset);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 1f;
@@ -181,12 +201,12 @@ public static class HudBuilder
         rect.sizeDelta = SlotCellSize;
         var back = tile.AddComponent<Image>();
         back.sprite = SpriteNames.Rounded;
-        back.cornerRadius = 10f;
+        back.cornerRadius = SlotCorner;
         back.color = SlotTile;
         back.raycastTarget = false;
 
         var thumb = UiKit.Sprite(world, "Thumb", tile.transform, SpriteNames.ThumbEmpty);
-        thumb.rectTransform.Stretch(4f, 4f, 4f, 4f);
+        thumb.rectTransform.Stretch(SlotThumbInset, SlotThumbInset, SlotThumbInset, SlotThumbInset);
 
         var level = UiKit.Label(world, "Level", tile.transform, "", UiKit.SmallSize, TextAnchor.LowerRight);
         level.rectTransform.Stretch(2f, 2f, 5f, 2f);
@@ -208,7 +228,7 @@ public static class HudBuilder
         var pip = UiKit.Sprite(world, name, parent, SpriteNames.Circle, color);
         pip.preserveAspect = false;
         pip.rectTransform.AnchorAt(side, 0f);
-        pip.rectTransform.anchoredPosition = new Vector2(side < 0.5f ? 4f : -4f, 4f);
+        pip.rectTransform.anchoredPosition = new Vector2(side < 0.5f ? PipInset : -PipInset, PipInset);
         pip.rectTransform.sizeDelta = new Vector2(PipSize, PipSize);
         return pip;
     }
@@ -260,8 +280,8 @@ public static class HudBuilder
     {
         var label = UiKit.Label(world, "SessionTime", parent, "", UiKit.SmallSize, TextAnchor.UpperLeft);
         label.rectTransform.AnchorAt(0f, 0f);
-        label.rectTransform.anchoredPosition = new Vector2(EdgeMargin, EdgeMargin + CoinPanelSize.Y + 6f);
-        label.rectTransform.sizeDelta = new Vector2(160f, 24f);
+        label.rectTransform.anchoredPosition = new Vector2(EdgeMargin, EdgeMargin + CoinPanelSize.Y + SessionTimeGap);
+        label.rectTransform.sizeDelta = SessionTimeSize;
         var readout = label.gameObject.AddComponent<SessionTime>();
         readout.text = label;
     }

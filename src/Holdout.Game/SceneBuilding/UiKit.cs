@@ -36,6 +36,8 @@ public static class UiKit
     public const float LabelSize = 24f;
     public const float SmallSize = 18f;
     public const float Corner = 14f;
+    /// <summary>How far the texts of a card (or an advert's page) stay off its sides.</summary>
+    public const float TextMargin = 20f;
 
     /// <summary>A bare widget under a parent.</summary>
     public static RectTransform Rect(World world, string name, Transform parent)
@@ -93,6 +95,41 @@ public static class UiKit
             var label = Label(world, "Caption", img.transform, caption, size);
             label.rectTransform.Stretch();
         }
+        return button;
+    }
+
+    /// <summary>
+    /// A whole button in one call: a face of <paramref name="color"/> and <paramref name="shape"/>
+    /// put at <paramref name="place"/>, a caption (none when empty), an icon (none when null; see
+    /// <see cref="ButtonIcon"/> for where it goes) and what a click does. The caption, when the
+    /// face has no icon, is centred over the whole face; after an icon it starts beside it.
+    /// </summary>
+    public static Button Button(World world, string name, Transform parent, Color color, UiPlace place,
+        string caption = "", float captionSize = LabelSize, ButtonIcon? icon = null,
+        ButtonShape shape = ButtonShape.Rounded, Action? onClick = null)
+    {
+        var button = Button(world, name, parent, icon is null ? caption : "", color, captionSize);
+        var face = button.GetComponent<Image>()!;
+        place.ApplyTo(face.rectTransform);
+        if (shape == ButtonShape.Round) face.sprite = SpriteNames.Circle;
+        else if (shape == ButtonShape.Pill) face.cornerRadius = place.Size.Y * 0.5f;
+
+        if (icon is { } picture)
+        {
+            var image = Sprite(world, picture.Name, button.transform, picture.Sprite);
+            if (picture.FillsFace)
+            {
+                float inset = MathF.Min(place.Size.X, place.Size.Y) * ButtonIcon.FillInset;
+                image.rectTransform.Stretch(inset, inset, inset, inset);
+            }
+            else
+            {
+                UiPlace.At(0f, 0.5f, picture.Left, 0f, new Vector2(picture.Size, picture.Size)).ApplyTo(image.rectTransform);
+            }
+            if (caption.Length > 0)
+                Label(world, "Caption", button.transform, caption, captionSize).rectTransform.Stretch(left: picture.CaptionLeft);
+        }
+        if (onClick is not null) button.onClick += onClick;
         return button;
     }
 

@@ -17,14 +17,96 @@ public static class VideoPlaceholderBuilder
 {
     public const float VideoSeconds = 10f;
 
+    // The page is a column down the middle of the screen; everything on it is placed from its
+    // top-left corner, by the centre, as the advert kit places things.
     private const float Width = 500f;
-    private const float FrameTop = 120f;
-    private const float FrameHeight = 330f;
-    private const float BarTop = FrameTop + FrameHeight + 18f;
-    private const float ProductTop = BarTop + 78f;
-    private const float RewardTop = ProductTop + 130f;
-    private static readonly Color Player = Color.FromHex(0x05080C);
-    private static readonly Color Track = Color.FromHex(0x2A3340);
+    private const float Half = Width * 0.5f;
+    private const float Side = 14f;
+    private static readonly Vector2 BadgeTopLeft = new(0f, 28f);
+    /// <summary>Near black, like a player's letterbox, so the video frame reads as a video.</summary>
+    private static readonly Color Backdrop = Color.FromHex(0x05080C);
+
+    /// <summary>The skip button, top right: a dark pill with its caption and a cross.</summary>
+    private static class Skip
+    {
+        public static readonly Color Face = Color.FromHex(0x1C2430, 0.95f);
+        public static readonly UiPlace Place = UiPlace.At(1f, 0f, 0f, 20f, new Vector2(132f, 44f));
+        public const float CaptionLeft = 18f;
+        /// <summary>The caption stops short of the cross at the right end.</summary>
+        public const float CaptionRight = 40f;
+        public static readonly UiPlace Cross = UiPlace.At(1f, 0.5f, -10f, 0f, new Vector2(26f, 26f));
+    }
+
+    /// <summary>The video frame with the poster, the "video" chip on it and the title at its foot.</summary>
+    private static class VideoFrame
+    {
+        public const float Top = 120f;
+        public const float Height = 330f;
+        public const float Corner = 16f;
+        public static readonly Color Back = Color.FromHex(0x000000);
+        public static readonly Color ChipBack = Color.FromHex(0x0A0F16, 0.6f);
+        public static readonly Vector2 ChipSize = new(128f, 30f);
+        public const float ChipCorner = 14f;
+        public const float ChipInset = 14f;
+        public const float TitleFoot = 46f;
+        public const float TitleHeight = 48f;
+    }
+
+    /// <summary>The progress bar under the frame, with the time left and a hint on one line below it.</summary>
+    private static class Progress
+    {
+        public const float Top = VideoFrame.Top + VideoFrame.Height + 18f;
+        public static readonly Color Track = Color.FromHex(0x2A3340);
+        public const float Thickness = 14f;
+        public const float LineY = Top + 38f;
+        public const float LineHeight = 28f;
+    }
+
+    /// <summary>The advertised game's strip: icon, name, rating and the install button.</summary>
+    private static class Product
+    {
+        public const float Top = Progress.Top + 78f;
+        public const float Height = 100f;
+        public const float Corner = 18f;
+        public static readonly Color Back = Color.FromHex(0x151C26);
+        public const float IconSize = 72f;
+        public const float TextLeft = 100f;
+        public static readonly Vector2 NameSize = new(220f, 30f);
+        public const float NameY = 34f;
+        public static readonly Vector2 RatingSize = new(220f, 24f);
+        public const float RatingY = 66f;
+        public static readonly Color Rating = Color.FromHex(0xE0A820);
+        public static readonly Vector2 InstallSize = new(130f, 52f);
+    }
+
+    /// <summary>
+    /// The reward panel under the strip, in two forms on the same spot: still to come while the
+    /// video plays, earned (with the collect button) when it ends.
+    /// </summary>
+    private static class Reward
+    {
+        public const float Top = Product.Top + 130f;
+        public const float Height = 210f;
+        public const float Corner = 20f;
+        public static readonly Color PendingBack = Color.FromHex(0x151C26);
+        public static readonly Color EarnedBack = Color.FromHex(0x1F6E3A);
+        public static readonly Color PendingGift = Color.FromHex(0xFFFFFF, 0.35f);
+        public const float GiftX = 70f;
+        public const float GiftSize = 88f;
+        /// <summary>The earned panel's gift stands higher, above the collect button's row.</summary>
+        public const float EarnedGiftY = 62f;
+        public const float TextLeft = 130f;
+        public const float TextWidth = 340f;
+        public const float TextX = TextLeft + TextWidth * 0.5f;
+        public const float PendingLineY = 90f;
+        public const float SkipLineY = 122f;
+        public const float HeadingY = 46f;
+        public const float EarnedLineY = 82f;
+        public static readonly Color PendingText = Color.FromHex(0xA7B0BC);
+        public static readonly Color SkipText = Color.FromHex(0x6E7885);
+        public static readonly Color EarnedText = Color.FromHex(0xD8F2DF);
+        public static readonly UiPlace Collect = UiPlace.Centred(new Vector2(Half, 160f), new Vector2(360f, 64f));
+    }
 
     public static Template<VideoRewardDummy> Template() => new("RewardedVideoAd", Build);
 
@@ -36,12 +118,12 @@ public static class VideoPlaceholderBuilder
         playback.seconds = VideoSeconds;
         playback.video = video;
 
-        AdPlaceholderKit.Blocker(world, root.transform, Player);
+        AdPlaceholderKit.Blocker(world, root.transform, Backdrop);
         var page = UiKit.Rect(world, "Page", root.transform);
         page.AnchorAt(0.5f, 0f);
-        page.sizeDelta = new Vector2(Width, 960f);
+        page.sizeDelta = new Vector2(Width, UiKit.ReferenceResolution.Y);
 
-        AdPlaceholderKit.AdBadge(world, page.transform, new Vector2(0f, 28f), "Rewarded video", UiKit.TextLight);
+        AdPlaceholderKit.AdBadge(world, page.transform, BadgeTopLeft, "Rewarded video", UiKit.TextLight);
         BuildSkip(world, page.transform, video, playback);
         var playing = BuildFrame(world, page.transform, playback);
         BuildProgress(world, page.transform, playing, playback);
@@ -54,67 +136,60 @@ public static class VideoPlaceholderBuilder
 
     private static void BuildSkip(World world, Transform page, VideoRewardDummy video, AdVideoPlayback playback)
     {
-        var skip = UiKit.Button(world, AdPlaceholderKit.CloseButtonName, page, "", Color.FromHex(0x1C2430, 0.95f));
-        var rect = skip.GetComponent<RectTransform>()!;
-        rect.AnchorAt(1f, 0f);
-        rect.anchoredPosition = new Vector2(0f, 20f);
-        rect.sizeDelta = new Vector2(132f, 44f);
-        skip.GetComponent<Image>()!.cornerRadius = 22f;
+        var skip = UiKit.Button(world, AdPlaceholderKit.CloseButtonName, page, Skip.Face, Skip.Place,
+            shape: ButtonShape.Pill, onClick: video.Close);
         var caption = UiKit.Label(world, "Caption", skip.transform, playback.skipText, UiKit.SmallSize + 1f, TextAnchor.MiddleLeft);
-        caption.rectTransform.Stretch(left: 18f, right: 40f);
+        caption.rectTransform.Stretch(left: Skip.CaptionLeft, right: Skip.CaptionRight);
         var cross = UiKit.Sprite(world, "Cross", skip.transform, SpriteNames.Close);
-        cross.rectTransform.AnchorAt(1f, 0.5f);
-        cross.rectTransform.anchoredPosition = new Vector2(-10f, 0f);
-        cross.rectTransform.sizeDelta = new Vector2(26f, 26f);
-        skip.onClick += video.Close;
+        Skip.Cross.ApplyTo(cross.rectTransform);
         playback.skipCaption = caption;
     }
 
     /// <returns>What shows only while the video plays.</returns>
     private static Transform BuildFrame(World world, Transform page, AdVideoPlayback playback)
     {
-        var frame = UiKit.Panel(world, "VideoFrame", page, Color.FromHex(0x000000), corner: 16f);
+        var frameSize = new Vector2(Width, VideoFrame.Height);
+        var frame = UiKit.Panel(world, "VideoFrame", page, VideoFrame.Back, corner: VideoFrame.Corner);
         frame.raycastTarget = false;
-        AdPlaceholderKit.Place(frame.rectTransform, new Vector2(Width * 0.5f, FrameTop + FrameHeight * 0.5f), new Vector2(Width, FrameHeight));
-        var poster = AdPlaceholderKit.Poster(world, frame.transform, new Vector2(Width, FrameHeight), 16f);
+        AdPlaceholderKit.Place(frame.rectTransform, new Vector2(Half, VideoFrame.Top + VideoFrame.Height * 0.5f), frameSize);
+        var poster = AdPlaceholderKit.Poster(world, frame.transform, frameSize, VideoFrame.Corner);
         poster.Stretch();
         poster.gameObject.AddComponent<AdPosterMotion>().playback = playback;
 
         // What shows only while the video plays: the "video" chip on the frame and the reward still to come.
         var playing = UiKit.Rect(world, "Playing", page);
         playing.Stretch();
-        var chip = UiKit.Panel(world, "NowPlaying", playing.transform, Color.FromHex(0x0A0F16, 0.6f), corner: 14f);
+        var chip = UiKit.Panel(world, "NowPlaying", playing.transform, VideoFrame.ChipBack, corner: VideoFrame.ChipCorner);
         chip.raycastTarget = false;
-        AdPlaceholderKit.Place(chip.rectTransform, new Vector2(14f + 64f, FrameTop + 14f + 15f), new Vector2(128f, 30f));
+        var chipSize = VideoFrame.ChipSize;
+        AdPlaceholderKit.Place(chip.rectTransform,
+            new Vector2(VideoFrame.ChipInset + chipSize.X * 0.5f, VideoFrame.Top + VideoFrame.ChipInset + chipSize.Y * 0.5f), chipSize);
         var play = UiKit.Label(world, "NowPlayingText", chip.transform, "\u25b6  VIDEO", UiKit.SmallSize - 2f);
         play.outlineColor = Color.clear;
         play.rectTransform.Stretch();
-        var pending = UiKit.Panel(world, "RewardPending", playing.transform, Color.FromHex(0x151C26), corner: 20f);
+        var pending = RewardPanel(world, "RewardPending", playing.transform, Reward.PendingBack);
         pending.raycastTarget = false;
-        AdPlaceholderKit.Place(pending.rectTransform, new Vector2(Width * 0.5f, RewardTop + 105f), new Vector2(Width, 210f));
-        var gift = UiKit.Sprite(world, "Gift", pending.transform, SpriteNames.Gift, Color.FromHex(0xFFFFFF, 0.35f));
-        AdPlaceholderKit.Place(gift.rectTransform, new Vector2(70f, 105f), new Vector2(88f, 88f));
-        var waitLine = UiKit.Label(world, "PendingLine", pending.transform, "Your reward unlocks when the video ends.", UiKit.SmallSize, TextAnchor.MiddleLeft, Color.FromHex(0xA7B0BC), bold: false);
-        waitLine.outlineColor = Color.clear;
-        AdPlaceholderKit.Place(waitLine.rectTransform, new Vector2(130f + 170f, 90f), new Vector2(340f, 28f));
-        var skipLine = UiKit.Label(world, "SkipLine", pending.transform, "Skipping now earns nothing.", UiKit.SmallSize - 3f, TextAnchor.MiddleLeft, Color.FromHex(0x6E7885), bold: false);
-        skipLine.outlineColor = Color.clear;
-        AdPlaceholderKit.Place(skipLine.rectTransform, new Vector2(130f + 170f, 122f), new Vector2(340f, 24f));
+        var gift = UiKit.Sprite(world, "Gift", pending.transform, SpriteNames.Gift, Reward.PendingGift);
+        AdPlaceholderKit.Place(gift.rectTransform, new Vector2(Reward.GiftX, Reward.Height * 0.5f), new Vector2(Reward.GiftSize, Reward.GiftSize));
+        RewardLine(world, pending.transform, "PendingLine", "Your reward unlocks when the video ends.", UiKit.SmallSize,
+            Reward.PendingText, Reward.PendingLineY, 28f);
+        RewardLine(world, pending.transform, "SkipLine", "Skipping now earns nothing.", UiKit.SmallSize - 3f,
+            Reward.SkipText, Reward.SkipLineY, 24f);
         playback.playingObject = playing.gameObject;
 
         var title = UiKit.Label(world, "VideoTitle", frame.transform, AdPlaceholderKit.ProductName, UiKit.TitleSize + 6f);
-        title.rectTransform.AnchorAt(0.5f, 1f);
-        title.rectTransform.anchoredPosition = new Vector2(0f, -46f);
-        title.rectTransform.sizeDelta = new Vector2(Width - 40f, 48f);
+        UiPlace.At(0.5f, 1f, 0f, -VideoFrame.TitleFoot, new Vector2(Width - 2f * UiKit.TextMargin, VideoFrame.TitleHeight))
+            .ApplyTo(title.rectTransform);
         return playing.transform;
     }
 
     private static void BuildProgress(World world, Transform page, Transform playing, AdVideoPlayback playback)
     {
-        var track = UiKit.Panel(world, "ProgressTrack", page, Track, corner: 7f);
+        const float Corner = Progress.Thickness * 0.5f;
+        var track = UiKit.Panel(world, "ProgressTrack", page, Progress.Track, corner: Corner);
         track.raycastTarget = false;
-        AdPlaceholderKit.Place(track.rectTransform, new Vector2(Width * 0.5f, BarTop + 7f), new Vector2(Width, 14f));
-        var fill = UiKit.Panel(world, "ProgressFill", track.transform, UiKit.Accent, corner: 7f);
+        AdPlaceholderKit.Place(track.rectTransform, new Vector2(Half, Progress.Top + Corner), new Vector2(Width, Progress.Thickness));
+        var fill = UiKit.Panel(world, "ProgressFill", track.transform, UiKit.Accent, corner: Corner);
         fill.raycastTarget = false;
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
@@ -122,51 +197,67 @@ public static class VideoPlaceholderBuilder
         fill.rectTransform.Stretch();
         playback.progressFill = fill;
 
+        // The time left on the left half of the line, the hint on the right half.
+        var half = new Vector2(Half, Progress.LineHeight);
         var left = UiKit.Label(world, "TimeLeft", page, "", UiKit.SmallSize + 1f, TextAnchor.MiddleLeft);
-        AdPlaceholderKit.Place(left.rectTransform, new Vector2(Width * 0.25f, BarTop + 38f), new Vector2(Width * 0.5f, 28f));
+        AdPlaceholderKit.Place(left.rectTransform, new Vector2(Width * 0.25f, Progress.LineY), half);
         playback.timeLeftLabel = left;
-        var hint = UiKit.Label(world, "WatchHint", playing, "Watch to the end for your reward", UiKit.SmallSize - 2f, TextAnchor.MiddleRight, Color.FromHex(0xA7B0BC), bold: false);
+        var hint = UiKit.Label(world, "WatchHint", playing, "Watch to the end for your reward", UiKit.SmallSize - 2f, TextAnchor.MiddleRight, Reward.PendingText, bold: false);
         hint.outlineColor = Color.clear;
-        AdPlaceholderKit.Place(hint.rectTransform, new Vector2(Width * 0.75f, BarTop + 38f), new Vector2(Width * 0.5f, 28f));
+        AdPlaceholderKit.Place(hint.rectTransform, new Vector2(Width * 0.75f, Progress.LineY), half);
     }
 
     private static void BuildProduct(World world, Transform page)
     {
-        var strip = UiKit.Panel(world, "Product", page, Color.FromHex(0x151C26), corner: 18f);
+        var strip = UiKit.Panel(world, "Product", page, Product.Back, corner: Product.Corner);
         strip.raycastTarget = false;
-        AdPlaceholderKit.Place(strip.rectTransform, new Vector2(Width * 0.5f, ProductTop + 50f), new Vector2(Width, 100f));
-        var icon = AdPlaceholderKit.AppIcon(world, strip.transform, 72f);
-        AdPlaceholderKit.Place(icon.rectTransform, new Vector2(14f + 36f, 50f), new Vector2(72f, 72f));
+        const float Middle = Product.Height * 0.5f;
+        AdPlaceholderKit.Place(strip.rectTransform, new Vector2(Half, Product.Top + Middle), new Vector2(Width, Product.Height));
+        var icon = AdPlaceholderKit.AppIcon(world, strip.transform, Product.IconSize);
+        AdPlaceholderKit.Place(icon.rectTransform, new Vector2(Side + Product.IconSize * 0.5f, Middle), new Vector2(Product.IconSize, Product.IconSize));
         var name = UiKit.Label(world, "ProductName", strip.transform, AdPlaceholderKit.ProductName, UiKit.LabelSize, TextAnchor.MiddleLeft);
         name.outlineColor = Color.clear;
-        AdPlaceholderKit.Place(name.rectTransform, new Vector2(100f + 110f, 34f), new Vector2(220f, 30f));
-        var stars = UiKit.Label(world, "ProductRating", strip.transform, "\u2605\u2605\u2605\u2605\u2605 4.8 \u00b7 Free", UiKit.SmallSize - 2f, TextAnchor.MiddleLeft, Color.FromHex(0xE0A820), bold: false);
+        AdPlaceholderKit.Place(name.rectTransform, new Vector2(Product.TextLeft + Product.NameSize.X * 0.5f, Product.NameY), Product.NameSize);
+        var stars = UiKit.Label(world, "ProductRating", strip.transform, "\u2605\u2605\u2605\u2605\u2605 4.8 \u00b7 Free", UiKit.SmallSize - 2f, TextAnchor.MiddleLeft, Product.Rating, bold: false);
         stars.outlineColor = Color.clear;
-        AdPlaceholderKit.Place(stars.rectTransform, new Vector2(100f + 110f, 66f), new Vector2(220f, 24f));
-        var cta = AdPlaceholderKit.CallToAction(world, strip.transform, "INSTALL", new Vector2(130f, 52f), UiKit.SmallSize + 2f);
-        AdPlaceholderKit.Place(cta.GetComponent<RectTransform>()!, new Vector2(Width - 14f - 65f, 50f), new Vector2(130f, 52f));
+        AdPlaceholderKit.Place(stars.rectTransform, new Vector2(Product.TextLeft + Product.RatingSize.X * 0.5f, Product.RatingY), Product.RatingSize);
+        var install = Product.InstallSize;
+        var cta = AdPlaceholderKit.CallToAction(world, strip.transform, "INSTALL", install, UiKit.SmallSize + 2f);
+        AdPlaceholderKit.Place(cta.GetComponent<RectTransform>()!, new Vector2(Width - Side - install.X * 0.5f, Middle), install);
     }
 
     private static void BuildReward(World world, Transform page, VideoRewardDummy video)
     {
-        var panel = UiKit.Panel(world, "RewardEarned", page, Color.FromHex(0x1F6E3A), corner: 20f);
-        AdPlaceholderKit.Place(panel.rectTransform, new Vector2(Width * 0.5f, RewardTop + 105f), new Vector2(Width, 210f));
+        var panel = RewardPanel(world, "RewardEarned", page, Reward.EarnedBack);
         var gift = UiKit.Sprite(world, "Gift", panel.transform, SpriteNames.Gift);
-        AdPlaceholderKit.Place(gift.rectTransform, new Vector2(70f, 62f), new Vector2(88f, 88f));
+        AdPlaceholderKit.Place(gift.rectTransform, new Vector2(Reward.GiftX, Reward.EarnedGiftY), new Vector2(Reward.GiftSize, Reward.GiftSize));
         var heading = UiKit.Label(world, "RewardHeading", panel.transform, "REWARD EARNED!", UiKit.TitleSize - 2f, TextAnchor.MiddleLeft);
-        AdPlaceholderKit.Place(heading.rectTransform, new Vector2(130f + 170f, 46f), new Vector2(340f, 40f));
-        var line = UiKit.Label(world, "RewardLine", panel.transform, "Thanks for watching. Your reward is ready.", UiKit.SmallSize - 2f, TextAnchor.MiddleLeft, Color.FromHex(0xD8F2DF), bold: false);
-        line.outlineColor = Color.clear;
-        AdPlaceholderKit.Place(line.rectTransform, new Vector2(130f + 170f, 82f), new Vector2(340f, 26f));
+        AdPlaceholderKit.Place(heading.rectTransform, new Vector2(Reward.TextX, Reward.HeadingY), new Vector2(Reward.TextWidth, 40f));
+        RewardLine(world, panel.transform, "RewardLine", "Thanks for watching. Your reward is ready.", UiKit.SmallSize - 2f,
+            Reward.EarnedText, Reward.EarnedLineY, 26f);
 
-        var collect = UiKit.Button(world, AdPlaceholderKit.RewardButtonName, panel.transform, "COLLECT REWARD", UiKit.Accent, UiKit.LabelSize + 2f);
-        collect.GetComponent<Image>()!.cornerRadius = 32f;
-        AdPlaceholderKit.Place(collect.GetComponent<RectTransform>()!, new Vector2(Width * 0.5f, 160f), new Vector2(360f, 64f));
-        collect.onClick += video.Reward;
+        var collect = UiKit.Button(world, AdPlaceholderKit.RewardButtonName, panel.transform, UiKit.Accent, Reward.Collect,
+            "COLLECT REWARD", UiKit.LabelSize + 2f, shape: ButtonShape.Pill, onClick: video.Reward);
         collect.onClick += video.Close;
 
         // Hidden from the start, so the first frame never shows a reward not yet earned.
         panel.gameObject.SetActive(false);
         video.rewardedObject = panel.gameObject;
+    }
+
+    /// <summary>The rounded panel the reward (still to come, or earned) is shown on, under the product strip.</summary>
+    private static Image RewardPanel(World world, string name, Transform parent, Color color)
+    {
+        var panel = UiKit.Panel(world, name, parent, color, corner: Reward.Corner);
+        AdPlaceholderKit.Place(panel.rectTransform, new Vector2(Half, Reward.Top + Reward.Height * 0.5f), new Vector2(Width, Reward.Height));
+        return panel;
+    }
+
+    /// <summary>A quiet line of text in the reward panel's text column.</summary>
+    private static void RewardLine(World world, Transform panel, string name, string text, float size, Color color, float y, float height)
+    {
+        var line = UiKit.Label(world, name, panel, text, size, TextAnchor.MiddleLeft, color, bold: false);
+        line.outlineColor = Color.clear;
+        AdPlaceholderKit.Place(line.rectTransform, new Vector2(Reward.TextX, y), new Vector2(Reward.TextWidth, height));
     }
 }

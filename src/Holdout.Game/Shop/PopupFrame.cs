@@ -19,7 +19,16 @@ internal sealed class PopupFrame
     // Design values shared by every pop-up: a quick pop with a little overshoot, fading in.
     public const float OpenCloseTime = 0.25f;
     public const float TitleHeight = 64f;
+    /// <summary>The title keeps clear of the close button in the corner, on both sides so it stays centred.</summary>
+    private const float TitleSideClearance = 50f;
+    private const float TitleTop = 10f;
     private const float RimWidth = 3f;
+    private const float CloseButtonSize = 48f;
+    private static readonly Vector2 CloseButtonOffset = new(-10f, 10f);
+
+    /// <summary>The card pops open from 70% with a little overshoot, and fades in as it grows.</summary>
+    private static AnimationCurve ScaleCurve() =>
+        new(new Keyframe(0f, 0.7f, 0f, 1.2f), new Keyframe(0.7f, 1.05f), new Keyframe(1f, 1f));
 
     private PopupFrame(RectTransform holder, OpenClosePanel panel, RectTransform card, Image shade)
     {
@@ -44,8 +53,7 @@ internal sealed class PopupFrame
         var panel = panelRect.gameObject.AddComponent<OpenClosePanel>();
         panel.canvasGroup = group;
         panel.openCloseTime = OpenCloseTime;
-        panel.scaleCurve = new AnimationCurve(
-            new Keyframe(0f, 0.7f, 0f, 1.2f), new Keyframe(0.7f, 1.05f), new Keyframe(1f, 1f));
+        panel.scaleCurve = ScaleCurve();
         panel.alphaCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
         var shade = UiKit.ShadeLayer(world, "Shade", panelRect.transform);
@@ -63,8 +71,8 @@ internal sealed class PopupFrame
         {
             var label = UiKit.Label(world, "Title", card.transform, title, UiKit.TitleSize, color: UiKit.Accent);
             label.rectTransform.AnchorAt(0.5f, 0f);
-            label.rectTransform.anchoredPosition = new Vector2(0f, 10f);
-            label.rectTransform.sizeDelta = new Vector2(cardSize.X - 100f, TitleHeight - 10f);
+            label.rectTransform.anchoredPosition = new Vector2(0f, TitleTop);
+            label.rectTransform.sizeDelta = new Vector2(cardSize.X - 2f * TitleSideClearance, TitleHeight - TitleTop);
         }
 
         panelRect.gameObject.SetActive(false);
@@ -72,25 +80,11 @@ internal sealed class PopupFrame
     }
 
     /// <summary>A round close button in the card's top-right corner.</summary>
-    public Button AddCloseButton(World world)
-    {
-        var button = IconButton(world, "CloseButton", Card.transform, SpriteNames.Close, UiKit.Bad, new Vector2(48f, 48f));
-        button.GetComponent<Image>()!.sprite = SpriteNames.Circle;
-        button.GetComponent<RectTransform>()!.AnchorAt(1f, 0f).anchoredPosition = new Vector2(-10f, 10f);
-        return button;
-    }
+    public Button AddCloseButton(World world) =>
+        UiKit.Button(world, "CloseButton", Card.transform, UiKit.Bad,
+            new UiPlace(new Vector2(1f, 0f), CloseButtonOffset, new Vector2(CloseButtonSize, CloseButtonSize)),
+            icon: ButtonIcon.Filling(SpriteNames.Close), shape: ButtonShape.Round);
 
     /// <summary>Ends the build: the holder and its wired components wake.</summary>
     public void Activate() => Holder.gameObject.SetActive(true);
-
-    /// <summary>A coloured button showing an icon instead of a caption.</summary>
-    public static Button IconButton(World world, string name, Transform parent, string icon, Color color, Vector2 size)
-    {
-        var button = UiKit.Button(world, name, parent, "", color);
-        button.GetComponent<RectTransform>()!.sizeDelta = size;
-        var picture = UiKit.Sprite(world, "Icon", button.transform, icon);
-        float inset = MathF.Min(size.X, size.Y) * 0.18f;
-        picture.rectTransform.Stretch(inset, inset, inset, inset);
-        return button;
-    }
 }
