@@ -17,6 +17,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "alloc") return AllocationProbe.Run(args);
         if (args.Length > 0 && args[0] == "window") return WindowComparison.Run(args);
         if (args.Length > 0 && args[0] == "first-frame") return FirstFrameComparison.Run(args);
+        if (args.Length > 0 && args[0] == "memory") return MemoryRun.Run(args);
         if (args.Length > 0 && args[0] == "save-writes") return SaveWriteCount.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
