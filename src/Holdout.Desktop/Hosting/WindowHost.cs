@@ -34,6 +34,7 @@ public sealed class WindowHost
     private readonly FrameProfile _profile;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly BackgroundPacing _pacing = new();
+    private readonly GraphicsInfo _graphics = new();
     private bool _closeRequested;
     private World? _world;
     private ProfileTransfer? _transfer;
@@ -59,7 +60,7 @@ public sealed class WindowHost
     private int Run(IGameSceneFactory sceneFactory)
     {
         var context = new HostContext(_options, hasWindow: true);
-        Models.GroundModel.BeginPainting();
+        var lawnPainting = Models.GroundModel.BeginPainting();
         StartupTimeline.Mark("host starting");
         bool opened = OpenWindow();
         X11Display.ReleaseProbe();
@@ -71,7 +72,7 @@ public sealed class WindowHost
         var log = new Log();
         var audio = AudioBackendFactory.Open(log, out bool audioDevice);
         var fonts = new FontSet();
-        var scene = new SceneRenderer(log);
+        var scene = new SceneRenderer(log, lawnPainting);
         if (_profile.Enabled) scene.Profile = _profile;
         var labels = new WorldTextRenderer(fonts);
         var ui = new UiRenderer(fonts, scene);
@@ -134,12 +135,12 @@ public sealed class WindowHost
     private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!GameWindowOpener.Open(_options, DefaultWidth, DefaultHeight, "Holdout"))
+        if (!GameWindowOpener.Open(_options, DefaultWidth, DefaultHeight, "Holdout", _graphics))
         {
             Console.Error.WriteLine("Holdout could not open its window (no usable OpenGL display). Use --headless to run without one.");
             return false;
         }
-        _multisampled = GraphicsInfo.IsMultisampled();
+        _multisampled = _graphics.IsMultisampled();
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Escape belongs to the game (it closes panels), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Holdout.Engine.UI;
 using Raylib_cs;
@@ -8,10 +9,10 @@ namespace Holdout.Desktop.Interface;
 /// <summary>Draws laid-out lines inside a rectangle, aligned, with an optional outline.</summary>
 internal static unsafe class TextPainter
 {
-    private static readonly Vector2[] OutlineOffsets =
-    {
+    private static readonly ImmutableArray<Vector2> OutlineOffsets =
+    [
         new(-1, -1), new(1, -1), new(-1, 1), new(1, 1), new(0, -1), new(-1, 0), new(1, 0), new(0, 1),
-    };
+    ];
 
     /// <summary>Thin outlines need only the four diagonal copies; thick ones all eight.</summary>
     private static int OutlineCopies(float thick) => thick <= 1.5f ? 4 : 8;

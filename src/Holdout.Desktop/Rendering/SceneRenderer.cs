@@ -38,11 +38,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Scale { get; } = scale;
     }
 
-    public SceneRenderer(Log? log)
+    /// <param name="lawnPainting">The lawn's paint, begun before the window opened (<see cref="Models.GroundModel.BeginPainting"/>).</param>
+    public SceneRenderer(Log? log, Task<Image>? lawnPainting = null)
     {
         _shader = new LitShader();
         if (!_shader.IsValid) log?.Warning("The lighting shader did not compile; models are drawn unlit.");
-        _models = new ModelLibrary(log);
+        _models = new ModelLibrary(log, lawnPainting);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;

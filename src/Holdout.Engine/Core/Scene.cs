@@ -11,6 +11,7 @@ namespace Holdout.Engine.Core;
 /// </summary>
 public sealed class Scene
 {
+    // Which steps a type overrides is a fact of the type, the same for every world: looked up once per process.
     private static readonly Dictionary<Type, (bool update, bool late)> StepsByType = new();
 
     private readonly World _world;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
@@ -12,6 +13,7 @@ public sealed class StartupHooks
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+    // What an assembly declares is the same for every world: found once per process.
     private static readonly ConcurrentDictionary<Assembly, StartupHooks> ByAssembly = new();
 
     /// <summary>
@@ -21,8 +23,8 @@ public sealed class StartupHooks
     private const string TrimmedHostsKeepHooks =
         "Hooks are found by their attribute alone; a trimmed host keeps the assemblies that declare them whole.";
 
-    private readonly Action[] _before;
-    private readonly Action[] _after;
+    private readonly ImmutableArray<Action> _before;
+    private readonly ImmutableArray<Action> _after;
 
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimmedHostsKeepHooks)]
     private StartupHooks(IEnumerable<Type> types)
@@ -78,11 +80,11 @@ public sealed class StartupHooks
         for (int i = 0; i < hooks.Length; i++) hooks[i]();
     }
 
-    private static Action[] Of(List<(StartupHookAttribute hook, MethodInfo method)> found, StartupStage stage)
+    private static ImmutableArray<Action> Of(List<(StartupHookAttribute hook, MethodInfo method)> found, StartupStage stage)
     {
-        var list = new List<Action>();
+        var hooks = ImmutableArray.CreateBuilder<Action>();
         foreach (var (hook, method) in found)
-            if (hook.Stage == stage) list.Add(method.CreateDelegate<Action>());
-        return list.ToArray();
+            if (hook.Stage == stage) hooks.Add(method.CreateDelegate<Action>());
+        return hooks.ToImmutable();
     }
 }

@@ -92,14 +92,14 @@ public sealed partial class MediationAdService : IWorldService<MediationAdServic
     private float Now => world.Time.unscaledTime;
 
     /// <summary>
-    /// Starts the SDK, once per world, before the first scene is built. The SDK is the one the world carries in its services, else the one the host installed,
-    /// else none.
+    /// Starts the SDK, once per world, before the first scene is built: the one the host put in
+    /// the world's <see cref="PlatformServices"/>, else none.
     /// </summary>
     public void Initialize()
     {
         if (started) return;
         started = true;
-        sdk = world.Services.Get<IAdMediationSdk>() ?? PlatformServices.AdMediationSdk ?? new NoAdMediationSdk();
+        sdk = PlatformServices.Of(world).AdMediationSdk ?? new NoAdMediationSdk();
         var settings = Settings;
 
         sdk.SdkInitialized -= SdkInitializedRelay;

@@ -5,7 +5,7 @@ namespace Holdout.Game.Analytics;
 
 /// <summary>
 /// Puts the start-up objects of the attribution and game-analytics services into the scene,
-/// configured from what the host installed in <see cref="PlatformServices"/>.
+/// configured from what the host put in the world's <see cref="PlatformServices"/>.
 /// </summary>
 public static class AnalyticsBuilder
 {
@@ -15,8 +15,9 @@ public static class AnalyticsBuilder
         if (ctx.Analytics is not null) ZAnalytics.Publisher = ctx.Analytics;
 
         var attribution = world.CreateObject("AttributionInitializer").AddComponent<AttributionInitializer>();
-        attribution.appToken = PlatformServices.AttributionAppToken;
-        attribution.sandbox = PlatformServices.AttributionSandbox;
+        var platform = PlatformServices.Of(world);
+        attribution.appToken = platform.AttributionAppToken;
+        attribution.sandbox = platform.AttributionSandbox;
 
         world.CreateObject("AnalyticsSdkInitializer").AddComponent<AnalyticsSdkInitializer>();
     }

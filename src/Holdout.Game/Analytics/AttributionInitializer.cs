@@ -17,14 +17,14 @@ public sealed class AttributionInitializer : Component
     /// </summary>
     public string appToken = "";
 
-    /// <summary>The service to start; when null, the one the host installed.</summary>
+    /// <summary>The service to start; when null, the one the host put in this world.</summary>
     public IAttributionService? service;
 
     protected override void Start() => InitAttribution(appToken);
 
     public void InitAttribution(string appToken)
     {
-        var attribution = service ?? PlatformServices.Attribution;
+        var attribution = service ?? PlatformServices.Of(World).Attribution;
         if (attribution is null) return;
 
         var environment = sandbox ? AttributionEnvironment.Sandbox : AttributionEnvironment.Production;

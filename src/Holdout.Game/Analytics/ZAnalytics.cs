@@ -10,10 +10,10 @@ public static class ZAnalytics
 
     private static AnalyticsRoute Route => World.Current.Service<AnalyticsRoute>();
 
-    /// <summary>Where the running world's reports go; when none is set there, the one the host installed.</summary>
+    /// <summary>Where the running world's reports go; when none is set there, the one the host put in it.</summary>
     public static IPublisherAnalytics? Publisher
     {
-        get => Route.publisher ?? PlatformServices.PublisherAnalytics;
+        get => Route.publisher ?? PlatformServices.Of(World.Current).PublisherAnalytics;
         set => Route.publisher = value;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Holdout.Game.Core;
 
@@ -10,14 +11,14 @@ namespace Holdout.Game.Levels;
 public static class LevelMarks
 {
     public const string Prefix = "shape:level:";
-    private static readonly string[] Names = Make(SaveSystem.MaxSavedLevel + 1);
+    private static readonly ImmutableArray<string> Names = Make(SaveSystem.MaxSavedLevel + 1);
 
     public static string SpriteFor(int level) => Names[Math.Clamp(level, 0, Names.Length - 1)];
 
-    private static string[] Make(int count)
+    private static ImmutableArray<string> Make(int count)
     {
-        var names = new string[count];
-        for (int i = 0; i < count; i++) names[i] = Prefix + i.ToString(CultureInfo.InvariantCulture);
-        return names;
+        var names = ImmutableArray.CreateBuilder<string>(count);
+        for (int i = 0; i < count; i++) names.Add(Prefix + i.ToString(CultureInfo.InvariantCulture));
+        return names.MoveToImmutable();
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Holdout.Game.Ads;
 using Holdout.Game.Platform;
 
@@ -6,7 +7,7 @@ namespace Holdout.Game.SceneBuilding;
 /// <summary>
 /// The advert layer's design values in one place: ad unit ids, pacing, loading, retries, banner
 /// colour and the analytics milestones. The SDK key is not here: it belongs to the deployment and
-/// comes in from the host (<see cref="PlatformServices.AdMediationSdkKey"/>).
+/// comes in from the host (<see cref="PlatformServices.AdMediationSdkKey"/> of the world).
 /// </summary>
 public static class AdDesign
 {
@@ -31,7 +32,7 @@ public static class AdDesign
     public const string BannerBackgroundColor = "#FFFFFFFF";
 
     /// <summary>Totals of dismissed interstitials that are reported as milestones.</summary>
-    public static readonly int[] InterstitialsEventCounts = { 1, 5, 10, 25, 50, 100 };
+    public static readonly ImmutableArray<int> InterstitialsEventCounts = [1, 5, 10, 25, 50, 100];
 
     /// <summary>The facade's settings: no gameplay interstitial in the first minute; the placeholder adverts' recipes.</summary>
     public static AdManagerSettings FacadeSettings() => new()

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Holdout.Engine.Animation;
@@ -37,7 +38,7 @@ public static class CharacterTemplates
     /// </summary>
     public const float HumanRegenerateShare = 0.05f;
     public const string HumanShootSound = SoundNames.Shot;
-    public static readonly string[] HumanDieSounds = { SoundNames.Fall };
+    public static readonly ImmutableArray<string> HumanDieSounds = [SoundNames.Fall];
     public const float HumanCapsuleRadius = 0.45f;
     public const float HumanCapsuleHeight = 1.8f;
     public const float HumanAgentRadius = 0.35f;
@@ -75,8 +76,8 @@ public static class CharacterTemplates
     public const float ZombieRangeAngle = 30f;
     public const float ZombieRangeCol = 0.6f;
     public const float ZombieLookingSpeedRadians = 4f;
-    public static readonly string[] ZombieDieAnimations = { "die1", "die2" };
-    public static readonly string[] ZombieDieSounds = { SoundNames.ZombieDie };
+    public static readonly ImmutableArray<string> ZombieDieAnimations = ["die1", "die2"];
+    public static readonly ImmutableArray<string> ZombieDieSounds = [SoundNames.ZombieDie];
     public const float ZombieCapsuleRadius = 0.45f;
     public const float ZombieCapsuleHeight = 1.8f;
     public const float ZombieAgentRadius = 0.4f;
@@ -107,10 +108,10 @@ public static class CharacterTemplates
     // inside the portrait view below the top strip: an entry at the near flanks would put a
     // zombie right under the camera, huge at the edge of the screen.
     public const float SpawnRadius = 0.8f;
-    public static readonly Vector3[] SpawnPoints =
-    {
+    public static readonly ImmutableArray<Vector3> SpawnPoints =
+    [
         new(0f, 0f, -10f), new(-3.5f, 0f, -9.5f), new(3.5f, 0f, -9.5f), new(-6f, 0f, -8f), new(6f, 0f, -8f),
-    };
+    ];
 
     public static float HumanScale(int level) => 1f + HumanScalePerLevel * level;
     public static float HumanMaxHealth(int level) => HumanBaseHealth * MathF.Pow(2f, level);
@@ -221,7 +222,7 @@ public static class CharacterTemplates
         human.curve = HumanArrivalCurve();
         human.bullet_template = bullet;
         human.particle_system = flash;
-        human.dieSounds = HumanDieSounds;
+        human.dieSounds = [.. HumanDieSounds];
         return human;
     }
 
@@ -278,8 +279,8 @@ public static class CharacterTemplates
         zombie.range_col = ZombieRangeCol;
         zombie.speed = ZombieBaseSpeed + ZombieSpeedPerLevel * level;
         zombie.lookingSpeedRadians = ZombieLookingSpeedRadians;
-        zombie.dieAnimations = ZombieDieAnimations;
-        zombie.dieSounds = ZombieDieSounds;
+        zombie.dieAnimations = [.. ZombieDieAnimations];
+        zombie.dieSounds = [.. ZombieDieSounds];
         return zombie;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Mathematics;
@@ -32,7 +33,7 @@ public static class ExtrasBuilder
         public const float HelpCaptionSize = UiKit.TitleSize - 4f;
 
         /// <summary>The bar chart on the statistics button: three bars, the middle one the accent.</summary>
-        public static readonly float[] ChartBars = { 0.4f, 0.75f, 0.55f };
+        public static readonly ImmutableArray<float> ChartBars = [0.4f, 0.75f, 0.55f];
         public const float ChartMargin = 11f;
         public const float ChartLeft = 13f;
         public const float BarWidth = 8f;
@@ -71,20 +72,20 @@ public static class ExtrasBuilder
         public const float LetterSize = 18f;
 
         /// <summary>The picture of each figure, in the order of the rows; figures without one get a lettered disc.</summary>
-        public static readonly string[] Icons =
-        {
+        public static readonly ImmutableArray<string> Icons =
+        [
             SpriteNames.Coin, SpriteNames.Coin, "", "", "", "", SpriteNames.Crate, SpriteNames.Store, "", SpriteNames.Gift,
-        };
+        ];
 
         private static readonly Color Blue = Color.FromHex(0x4DA3FF);
         private static readonly Color Violet = Color.FromHex(0x9B7BD8);
 
         /// <summary>The lettered discs of the figures without a picture (zombies, days, level, merges, play time), by row.</summary>
-        public static readonly (string Letter, Color Disc)[] Discs =
-        {
+        public static readonly ImmutableArray<(string Letter, Color Disc)> Discs =
+        [
             ("", Violet), ("", Violet), ("Z", UiKit.Bad), ("D", UiKit.Accent), ("L", UiKit.Good),
             ("+", Blue), ("", Violet), ("", Violet), ("T", Violet), ("", Violet),
-        };
+        ];
     }
 
     /// <summary>The keys card: a key cap and what it does per row, a line on the mouse at the foot.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Mathematics;
@@ -38,19 +39,19 @@ public static class FieldGroundBuilder
 
     // The first ones frame the portrait view at its edges, clear of the zombies' straight walks from
     // their spawn points to the humans; the rest fill what a wider window shows.
-    private static readonly Vector3[] Trees =
-    {
+    private static readonly ImmutableArray<Vector3> Trees =
+    [
         new(-5.6f, 0f, -4.6f), new(5.8f, 0f, -4.2f), new(-6.2f, 0f, -10.8f), new(6.0f, 0f, -11.5f),
         new(-11f, 0f, -11f), new(11.5f, 0f, -10f), new(-13f, 0f, -4f), new(13f, 0f, -3f),
         new(-12f, 0f, 3f), new(12.5f, 0f, 4f), new(-7.5f, 0f, 8.5f), new(8f, 0f, 9f),
-    };
+    ];
 
-    private static readonly Vector3[] Rocks =
-    {
+    private static readonly ImmutableArray<Vector3> Rocks =
+    [
         new(-4.2f, 0f, 2.2f), new(4.3f, 0f, 1.6f), new(-5.2f, 0f, -12.6f), new(3.6f, 0f, -13.2f),
         new(-9.5f, 0f, -12.5f), new(10f, 0f, -12.8f), new(-12f, 0f, 0.5f), new(11.5f, 0f, 1f),
         new(-6.5f, 0f, 7f), new(6.8f, 0f, 7.5f),
-    };
+    ];
 
     public static GameObject Build(SceneContext ctx)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Holdout.Engine.Animation;
 using Holdout.Game.Core;
@@ -14,7 +15,7 @@ namespace Holdout.Game.SceneBuilding;
 public static class GameDesign
 {
     // Humans and crates.
-    public static readonly int[] StartHumans = { 0, 0 };
+    public static readonly ImmutableArray<int> StartHumans = [0, 0];
     public const float HumanSpawnRadius = 3f;
     public const float ActionRadius = 5.5f;
     public const string MergeHumanSound = SoundNames.Merge;
@@ -48,7 +49,7 @@ public static class GameDesign
 
     public static void Apply(GameManager gm)
     {
-        gm.startHumans = (int[])StartHumans.Clone();
+        gm.startHumans = [.. StartHumans];
         gm.human_spawn_radius = HumanSpawnRadius;
         gm.action_radius = ActionRadius;
         gm.merge_human_sound = MergeHumanSound;

@@ -22,7 +22,7 @@ public static class GameSceneBuilder
     /// Loads the settings assets into the world, then loads the scene; the engine runs the
     /// start-up hooks around that first load.
     /// </summary>
-    /// <param name="ads">The ad-mediation SDK of this world; when null, the one the host installed, or none.</param>
+    /// <param name="ads">The ad-mediation SDK of this world; when null, the one the host put in it, or none.</param>
     /// <param name="adSettings">The mediation settings; when null, the game's design values.</param>
     /// <param name="debugKeys">Whether the designers' keys (<see cref="DebugKeys"/>) work; off in normal play, where they would hand out free coins.</param>
     public static SceneContext Build(World world, IAdMediationSdk? ads = null, IPublisherAnalytics? analytics = null,
@@ -31,8 +31,9 @@ public static class GameSceneBuilder
         // The settings assets are loaded with the game, before any scene object exists: the
         // mediation manager reads them when it starts the SDK, ahead of the scene.
         AdDesign.FacadeSettings().Register(world);
-        (adSettings ?? AdDesign.MediationSettings(PlatformServices.AdMediationSdkKey)).Register(world);
-        if (ads is not null) world.Services.Register(ads);
+        var platform = PlatformServices.Of(world);
+        (adSettings ?? AdDesign.MediationSettings(platform.AdMediationSdkKey)).Register(world);
+        if (ads is not null) platform.AdMediationSdk = ads;
 
         SceneContext? built = null;
         world.LoadScene(w => built = BuildScene(w, analytics, debugKeys), Hooks);

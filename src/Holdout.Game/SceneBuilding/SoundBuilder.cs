@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
@@ -22,8 +23,8 @@ public static class SoundBuilder
     public static readonly Vector2 MuteIconSize = new(40, 40);
 
     /// <summary>Every sound the game plays: id, category, volume, pitch, pitch spread. The clip name is the id.</summary>
-    private static readonly (string id, string category, float volume, float pitch, float pitchVariation)[] Sounds =
-    {
+    private static readonly ImmutableArray<(string id, string category, float volume, float pitch, float pitchVariation)> Sounds =
+    [
         (SoundNames.Shot, "shots", 0.55f, 1f, ShotPitchVariation),
         (SoundNames.Merge, "merge", 1f, 1f, 0f),
         (SoundNames.Fall, "units", 0.8f, 1f, 0.05f),
@@ -35,7 +36,7 @@ public static class SoundBuilder
         (SoundNames.No, "interface", 0.8f, 1f, 0f),
         (SoundNames.Coin, "coins", 0.6f, 1f, 0.05f),
         (SoundNames.Day, "day", 1f, 1f, 0f),
-    };
+    ];
 
     public static void Build(SceneContext ctx)
     {

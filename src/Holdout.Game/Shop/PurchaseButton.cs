@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Numerics;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Core;
@@ -26,8 +27,8 @@ public sealed class PurchaseButton : Component
     private const float JumpFromScale = 0.95f;
 
     // "0" to "10", so a step never builds a string.
-    private static readonly string[] CounterTexts =
-        { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10" };
+    private static readonly ImmutableArray<string> CounterTexts =
+        ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10"];
 
     // Used only when no picture is wired; the picture is where the progress normally lives.
     private float looseFill;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Holdout.Engine.Input;
 
 namespace Holdout.Game.Shortcuts;
@@ -10,8 +11,8 @@ public static class ShortcutKeys
 {
     public readonly record struct Entry(PlayerAction Action, Key Key, bool Control, string Caption, string Does);
 
-    public static readonly Entry[] All =
-    {
+    public static readonly ImmutableArray<Entry> All =
+    [
         new(PlayerAction.ToggleStore, Key.S, false, "S", "Open or close the store"),
         new(PlayerAction.TapFreeCrate, Key.Space, false, "Space", "Tap the free crate button"),
         new(PlayerAction.ToggleMute, Key.M, false, "M", "Sound on or off"),
@@ -25,7 +26,7 @@ public static class ShortcutKeys
         new(PlayerAction.ImportSave, Key.I, true, "Ctrl+I", "Import a saved game"),
         new(PlayerAction.FreshStart, Key.N, true, "Ctrl+N", "Start a new game"),
         new(PlayerAction.Screenshot, Key.F12, false, "F12", "Screenshot"),
-    };
+    ];
 
     /// <summary>The key caption of an action, as the tooltips show it ("S", "Ctrl+E").</summary>
     public static string CaptionOf(PlayerAction action)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Holdout.Engine.Core;
 using Holdout.Engine.UI;
 using Holdout.Game.UI;
@@ -69,11 +70,11 @@ public sealed class StatisticsPanel : Component
     }
 
     /// <summary>The captions of the rows, top to bottom.</summary>
-    public static readonly string[] Captions =
-    {
+    public static readonly ImmutableArray<string> Captions =
+    [
         "Coins earned", "Coins spent", "Zombies felled", "Days won", "Best level",
         "Merges", "Crates opened", "Crates bought", "Play time", "Time away collected",
-    };
+    ];
 
     public static string ValueOf(PlayStatistics s, int row) => row switch
     {

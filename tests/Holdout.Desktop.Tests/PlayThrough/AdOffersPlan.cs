@@ -119,7 +119,6 @@ public sealed class AdOffersPlan : IDisposable
         finally
         {
             _world.Dispose();
-            PlatformServices.Clear();
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class MediationStartupTests
             s.m_AutoLoadRewardedOnStartup = true;
         }), install: false);
         rig.Sdk.Settings.Register();
-        rig.World.Services.Register<IAdMediationSdk>(rig.Sdk);
+        PlatformServices.Of(rig.World).AdMediationSdk = rig.Sdk;
 
         MediationAdManager.Initialize();
         MediationAdManager.Initialize(); // runs once

@@ -105,7 +105,7 @@ public sealed class ScriptedAdSdk : IAdMediationSdk
     public ScriptedAdSdk Install(ConsentDialogState consent = ConsentDialogState.DoesNotApply)
     {
         Settings.Register();
-        World.Current.Services.Register<IAdMediationSdk>(this);
+        PlatformServices.Of(World.Current).AdMediationSdk = this;
         MediationAdManager.Initialize();
         AdManager.Initialize();
         CompleteInit(consent);

@@ -7,14 +7,12 @@ using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Platform;
 
-[Collection(HostPlatformServices.Name)]
 public sealed class DesktopPlatformTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-analytics-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        PlatformServices.Clear();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
@@ -118,8 +116,8 @@ public sealed class DesktopPlatformTests : IDisposable
     {
         var lines = new List<string>();
         var service = new LocalAttributionService(lines.Add);
-        PlatformServices.Attribution = service;
         var world = BareWorld.Create();
+        PlatformServices.Of(world).Attribution = service;
         var init = world.CreateObject("Init").AddComponent<AttributionInitializer>();
         init.appToken = token;
         init.sandbox = true;
@@ -138,26 +136,30 @@ public sealed class DesktopPlatformTests : IDisposable
     }
 
     [Fact]
-    public void Installing_the_desktop_services_reads_the_token_from_the_environment()
+    public void Installing_the_desktop_services_fills_the_world_and_reads_token_and_key_from_the_environment()
     {
-        var before = Environment.GetEnvironmentVariable(DesktopPlatform.AttributionTokenVariable);
-        try
+        var variables = new Dictionary<string, string>
         {
-            Environment.SetEnvironmentVariable(DesktopPlatform.AttributionTokenVariable, " abc123abc123 ");
-            DesktopPlatform.Install(_dir, _ => { });
-            Assert.Equal("abc123abc123", PlatformServices.AttributionAppToken);
-            Assert.IsType<JsonLinesPublisherAnalytics>(PlatformServices.PublisherAnalytics);
-            Assert.IsType<LocalAttributionService>(PlatformServices.Attribution);
-            Assert.IsType<LocalGameAnalyticsService>(PlatformServices.GameAnalytics);
+            [DesktopPlatform.AttributionTokenVariable] = " abc123abc123 ",
+            [DesktopPlatform.AdSdkKeyVariable] = "\tkey-of-the-deployment\n",
+        };
+        var world = BareWorld.Create();
+        var other = BareWorld.Create();
+        DesktopPlatform.Install(world, _dir, _ => { }, environment: variables.GetValueOrDefault);
 
-            Environment.SetEnvironmentVariable(DesktopPlatform.AttributionTokenVariable, null);
-            DesktopPlatform.Install(_dir, _ => { });
-            Assert.Equal("", PlatformServices.AttributionAppToken);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DesktopPlatform.AttributionTokenVariable, before);
-        }
+        var platform = PlatformServices.Of(world);
+        Assert.Equal("abc123abc123", platform.AttributionAppToken);
+        Assert.Equal("key-of-the-deployment", platform.AdMediationSdkKey);
+        Assert.IsType<JsonLinesPublisherAnalytics>(platform.PublisherAnalytics);
+        Assert.IsType<LocalAttributionService>(platform.Attribution);
+        Assert.IsType<LocalGameAnalyticsService>(platform.GameAnalytics);
+        // Another world has nothing of it.
+        Assert.Null(PlatformServices.Of(other).PublisherAnalytics);
+        Assert.Equal("", PlatformServices.Of(other).AdMediationSdkKey);
+
+        variables.Clear();
+        DesktopPlatform.Install(world, _dir, _ => { }, environment: variables.GetValueOrDefault);
+        Assert.Equal(("", ""), (platform.AttributionAppToken, platform.AdMediationSdkKey));
     }
 
     [Fact]

@@ -25,12 +25,15 @@ public sealed class GameFixture : IDisposable
     private readonly MediationAdSettings? _adSettings;
     private readonly IPublisherAnalytics? _analytics;
     private readonly bool _debugKeys;
+    private readonly Action<PlatformServices>? _platform;
 
     /// <summary>Builds the scene; nothing has run yet (the first frame is the first <see cref="Step"/>).</summary>
+    /// <param name="platform">Fills each world's outside services before its scene is built, as a host does.</param>
     public GameFixture(bool completedTutorial = false, int seed = 1, IPreferenceStore? store = null,
         IAdMediationSdk? ads = null, IPublisherAnalytics? analytics = null, DateTime? utcNow = null,
-        MediationAdSettings? adSettings = null, bool debugKeys = false)
+        MediationAdSettings? adSettings = null, bool debugKeys = false, Action<PlatformServices>? platform = null)
     {
+        _platform = platform;
         _seed = seed;
         _debugKeys = debugKeys;
         _ads = ads;
@@ -98,6 +101,7 @@ public sealed class GameFixture : IDisposable
     {
         var world = new World(Store, _seed) { ScreenSize = new Vector2(540, 960) };
         world.Time.SetUtcSource(() => UtcNow);
+        _platform?.Invoke(PlatformServices.Of(world));
         var scene = GameSceneBuilder.Build(world, _ads, _analytics, _adSettings, _debugKeys);
         // The SDK reports that it has started before the first frame, as a quick network would.
         (_ads as ScriptedAdSdk)?.CompleteInit();
