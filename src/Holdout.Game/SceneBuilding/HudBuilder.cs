@@ -52,6 +52,9 @@ public static class HudBuilder
     private const float PipSize = 10f;
     private const float SlotCorner = 10f;
     private const float SlotThumbInset = 4f;
+    private const float SlotLevelInset = 2f;
+    /// <summary>The level digits keep a little more room on the right, where the bold outline spills.</summary>
+    private const float SlotLevelRight = 5f;
     /// <summary>The pips sit in the slot's bottom corners, this far in.</summary>
     private const float PipInset = 4f;
 
@@ -209,7 +212,7 @@ public static class HudBuilder
         thumb.rectTransform.Stretch(SlotThumbInset, SlotThumbInset, SlotThumbInset, SlotThumbInset);
 
         var level = UiKit.Label(world, "Level", tile.transform, "", UiKit.SmallSize, TextAnchor.LowerRight);
-        level.rectTransform.Stretch(2f, 2f, 5f, 2f);
+        level.rectTransform.Stretch(SlotLevelInset, SlotLevelInset, SlotLevelRight, SlotLevelInset);
         level.bestFit = true;
 
         var health = Pip(world, tile.transform, "Health", HealthPip, 0f);

@@ -32,6 +32,8 @@ public static class InterstitialPlaceholderBuilder
     private static readonly Color CountdownBack = Color.FromHex(0x0A0F16, 0.55f);
     private static readonly Color CloseBack = Color.FromHex(0x0A0F16, 0.7f);
     private const float RingInset = 4f;
+    /// <summary>The ring's radial fill starts at the top (origins: 0 bottom, 1 right, 2 top, 3 left) and runs clockwise.</summary>
+    private const int RingFromTop = 2;
     private const float CrossInset = 8f;
 
     /// <summary>The app icon sits across the poster's foot; under it the name, tagline, rating, the button and the notice.</summary>
@@ -108,7 +110,7 @@ public static class InterstitialPlaceholderBuilder
         ring.preserveAspect = false;
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
-        ring.fillOrigin = 2;
+        ring.fillOrigin = RingFromTop;
         ring.rectTransform.Stretch(RingInset, RingInset, RingInset, RingInset);
 
         var number = UiKit.Label(world, "CountdownNumber", holder.transform, "", UiKit.LabelSize);

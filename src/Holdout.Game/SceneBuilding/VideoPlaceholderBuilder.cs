@@ -99,9 +99,13 @@ public static class VideoPlaceholderBuilder
         public const float TextWidth = 340f;
         public const float TextX = TextLeft + TextWidth * 0.5f;
         public const float PendingLineY = 90f;
+        public const float PendingLineHeight = 28f;
         public const float SkipLineY = 122f;
+        public const float SkipLineHeight = 24f;
         public const float HeadingY = 46f;
+        public const float HeadingHeight = 40f;
         public const float EarnedLineY = 82f;
+        public const float EarnedLineHeight = 26f;
         public static readonly Color PendingText = Color.FromHex(0xA7B0BC);
         public static readonly Color SkipText = Color.FromHex(0x6E7885);
         public static readonly Color EarnedText = Color.FromHex(0xD8F2DF);
@@ -172,9 +176,9 @@ public static class VideoPlaceholderBuilder
         var gift = UiKit.Sprite(world, "Gift", pending.transform, SpriteNames.Gift, Reward.PendingGift);
         AdPlaceholderKit.Place(gift.rectTransform, new Vector2(Reward.GiftX, Reward.Height * 0.5f), new Vector2(Reward.GiftSize, Reward.GiftSize));
         RewardLine(world, pending.transform, "PendingLine", "Your reward unlocks when the video ends.", UiKit.SmallSize,
-            Reward.PendingText, Reward.PendingLineY, 28f);
+            Reward.PendingText, Reward.PendingLineY, Reward.PendingLineHeight);
         RewardLine(world, pending.transform, "SkipLine", "Skipping now earns nothing.", UiKit.SmallSize - 3f,
-            Reward.SkipText, Reward.SkipLineY, 24f);
+            Reward.SkipText, Reward.SkipLineY, Reward.SkipLineHeight);
         playback.playingObject = playing.gameObject;
 
         var title = UiKit.Label(world, "VideoTitle", frame.transform, AdPlaceholderKit.ProductName, UiKit.TitleSize + 6f);
@@ -232,9 +236,9 @@ public static class VideoPlaceholderBuilder
         var gift = UiKit.Sprite(world, "Gift", panel.transform, SpriteNames.Gift);
         AdPlaceholderKit.Place(gift.rectTransform, new Vector2(Reward.GiftX, Reward.EarnedGiftY), new Vector2(Reward.GiftSize, Reward.GiftSize));
         var heading = UiKit.Label(world, "RewardHeading", panel.transform, "REWARD EARNED!", UiKit.TitleSize - 2f, TextAnchor.MiddleLeft);
-        AdPlaceholderKit.Place(heading.rectTransform, new Vector2(Reward.TextX, Reward.HeadingY), new Vector2(Reward.TextWidth, 40f));
+        AdPlaceholderKit.Place(heading.rectTransform, new Vector2(Reward.TextX, Reward.HeadingY), new Vector2(Reward.TextWidth, Reward.HeadingHeight));
         RewardLine(world, panel.transform, "RewardLine", "Thanks for watching. Your reward is ready.", UiKit.SmallSize - 2f,
-            Reward.EarnedText, Reward.EarnedLineY, 26f);
+            Reward.EarnedText, Reward.EarnedLineY, Reward.EarnedLineHeight);
 
         var collect = UiKit.Button(world, AdPlaceholderKit.RewardButtonName, panel.transform, UiKit.Accent, Reward.Collect,
             "COLLECT REWARD", UiKit.LabelSize + 2f, shape: ButtonShape.Pill, onClick: video.Reward);

@@ -62,7 +62,13 @@ public class GameSceneBuilderTests
         Assert.Contains("==== template ShopItem", dump, StringComparison.Ordinal);
     }
 
-    private static string Dump(string moment)
+    /// <summary>The game's version stands in the dump as a placeholder, so a release does not read as a change of layout.</summary>
+    private static string Dump(string moment) =>
+        DumpAt(moment).Replace("\"" + VersionText + "\"", "\"v{version}\"", StringComparison.Ordinal);
+
+    private static readonly string VersionText = "v" + Holdout.Game.UI.VersionNumber.ApplicationVersion;
+
+    private static string DumpAt(string moment)
     {
         if (moment == "built")
         {
