@@ -11,13 +11,19 @@ internal sealed class ProceduralModel
 {
     public const int BoneCount = 7;
 
+    private static int _built;
+
     public ProceduralModel(ModelKind kind, ModelLayer[] layers, Vector3[] pivots, Matrix4x4[] outlineGrowth)
     {
         Kind = kind;
         Layers = layers;
         Pivots = pivots;
         OutlineGrowth = outlineGrowth;
+        Id = Interlocked.Increment(ref _built);
     }
+
+    /// <summary>Tells this model from every other one built in this process.</summary>
+    public int Id { get; }
 
     public ModelKind Kind { get; }
     public ModelLayer[] Layers { get; }
@@ -47,6 +53,17 @@ internal sealed class ProceduralModel
     /// for a wide, flat, still surface (the ground), whose light changes slowly across it.
     /// </summary>
     public bool VertexLit { get; init; }
+
+    /// <summary>The corners of the box round the model as it is built (its skinned part), in model space.</summary>
+    public Vector3 BoundsMin { get; init; }
+    public Vector3 BoundsMax { get; init; }
+
+    /// <summary>
+    /// Part of the still scenery (the field, trees, rocks, fences): never posed, so while nothing
+    /// about where it stands or how it looks changes, it draws the same pixels every frame and is
+    /// kept in <see cref="SceneryLayer"/>.
+    /// </summary>
+    public bool Scenery { get; init; }
 
     public void Unload()
     {
