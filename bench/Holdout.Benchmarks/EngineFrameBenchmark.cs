@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Holdout.Benchmarks.Scene;
-using Holdout.Engine;
+using Holdout.Engine.Core;
 
 namespace Holdout.Benchmarks;
 

@@ -1,3 +1,3 @@
-// The engine keeps a static "current world" and the tests start processes that share the
-// machine's display; run them one at a time.
+// The window tests start processes that share the machine's display (and its one X server under
+// Xvfb); run them one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,4 +1,4 @@
-using Holdout.Engine;
+using Holdout.Engine.Storage;
 using Holdout.StoreKillTarget;
 
 // Saves without end, the way a game saves every frame, until someone kills it. The save file's

@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Benchmarks.Ads;
 

@@ -1,5 +1,6 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Mathematics;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Benchmarks.Ads;
 

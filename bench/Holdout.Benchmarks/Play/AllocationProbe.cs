@@ -1,7 +1,9 @@
 using System.Diagnostics.Tracing;
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Core;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Play;
 

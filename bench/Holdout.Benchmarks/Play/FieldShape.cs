@@ -1,6 +1,7 @@
 using System.Text;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Game.Characters;
+using Holdout.Game.Crates;
 
 namespace Holdout.Play;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
+using Holdout.Engine.UI;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.Shop;
 
 namespace Holdout.Play;
 

@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Play;
 

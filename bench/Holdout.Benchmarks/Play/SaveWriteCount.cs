@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Core;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Play;
 

@@ -1,8 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Play;
 

@@ -1,4 +1,5 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Physics;
 
 namespace Holdout.Benchmarks.Scene;
 

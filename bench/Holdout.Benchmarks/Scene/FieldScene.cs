@@ -1,5 +1,11 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Navigation;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.UI;
 
 namespace Holdout.Benchmarks.Scene;
 

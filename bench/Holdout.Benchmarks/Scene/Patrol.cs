@@ -1,5 +1,6 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Navigation;
 
 namespace Holdout.Benchmarks.Scene;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Holdout.Engine;
+using Holdout.Engine.Core;
 
 namespace Holdout.Benchmarks.Scene;
 

@@ -11,7 +11,7 @@ namespace Holdout.Window;
 /// and once at 60 frames per second, and the medians and their ratios are printed. The game
 /// starts from a copy of a busy returning player's profile on day 24 (the save, and the note that
 /// this machine draws in software). Both are published as a player gets the game (self-contained,
-/// compiled ahead of time). Run it under a display:
+/// compiled ahead of time, native where the player's build is). Run it under a display:
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Holdout.Benchmarks -- window [repeats]</c>.
 /// </summary>
 public static partial class WindowComparison
@@ -143,21 +143,27 @@ public static partial class WindowComparison
     private static partial Regex Allocated();
 
     /// <summary>
-    /// Publishes a program the way a player gets the game: one self-contained file per system,
-    /// compiled ahead of time, so the launch is timed without the JIT's start-up work. Both
-    /// programs are built alike, so neither is favoured.
+    /// Publishes a program the way a player gets the game (build/release.sh): self-contained and
+    /// compiled ahead of time, as native code where this machine makes the player's build native
+    /// (linux-x64), otherwise one file of precompiled code. The game takes its release settings
+    /// from its project; the bare window is given the same kind of build, so neither is favoured.
     /// </summary>
     private static string Build(string root, string project, string name)
     {
         string output = Path.Combine(root, "artifacts", "window-comparison", name);
+        if (Directory.Exists(output)) Directory.Delete(output, recursive: true);
+        string rid = RuntimeInformation.RuntimeIdentifier;
+        bool native = rid == "linux-x64" && OperatingSystem.IsLinux();
         var info = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in new[]
-                 {
-                     "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-o", output, "-nologo", "-v", "q",
-                     "-p:SelfContained=true", "-p:PublishSingleFile=true", "-p:IncludeNativeLibrariesForSelfExtract=true",
-                     "-p:PublishReadyToRun=true", "-p:DebugType=none", "-p:DebugSymbols=false",
-                 })
-            info.ArgumentList.Add(a);
+        var arguments = new List<string>
+        {
+            "publish", project, "-c", "Release", "-r", rid, "-o", output, "-nologo", "-v", "q",
+            "-p:SelfContained=true", "-p:DebugType=none", "-p:DebugSymbols=false",
+        };
+        arguments.AddRange(native
+            ? ["-p:PublishAot=true"]
+            : ["-p:PublishSingleFile=true", "-p:IncludeNativeLibrariesForSelfExtract=true", "-p:PublishReadyToRun=true"]);
+        foreach (var a in arguments) info.ArgumentList.Add(a);
         using var build = Process.Start(info)!;
         string log = build.StandardOutput.ReadToEnd();
         build.WaitForExit();

@@ -1,5 +1,6 @@
 using Holdout.Desktop.Platform;
-using Holdout.Engine;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Core;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Audio;
@@ -48,6 +49,6 @@ internal static class AudioBackendFactory
     /// <summary>Silence that still knows how long each clip lasts (making a clip the first time it plays).</summary>
     public static SilentAudioBackend Silent() => new()
     {
-        LengthOf = static name => Array.IndexOf(ClipSynth.ClipNames, name) >= 0 ? ClipSynth.Length(ClipSynth.Render(name)) : null,
+        LengthOf = static name => ClipSynth.ClipNames.Contains(name) ? ClipSynth.Length(ClipSynth.Render(name)) : null,
     };
 }

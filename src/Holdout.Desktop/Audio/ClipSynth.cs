@@ -1,4 +1,5 @@
-using SoundNames = Holdout.Game.SoundNames;
+using System.Collections.Immutable;
+using SoundNames = Holdout.Game.Platform.SoundNames;
 
 namespace Holdout.Desktop.Audio;
 
@@ -10,12 +11,13 @@ internal static class ClipSynth
 {
     public const int SampleRate = 44100;
 
-    public static readonly string[] ClipNames =
-        { SoundNames.Shot, SoundNames.Merge, SoundNames.Fall, SoundNames.CrateLand, SoundNames.CrateOpen, SoundNames.Popup, SoundNames.Button, SoundNames.ZombieDie, SoundNames.Coin, SoundNames.Day, SoundNames.No };
+    public static readonly ImmutableArray<string> ClipNames =
 
-    private static readonly float[] MergeNotes = { 523.25f, 659.25f, 783.99f, 1046.5f };
-    private static readonly float[] CoinNotes = { 987.77f, 1318.5f };
-    private static readonly float[] DayNotes = { 392f, 523.25f, 659.25f, 783.99f };
+        [SoundNames.Shot, SoundNames.Merge, SoundNames.Fall, SoundNames.CrateLand, SoundNames.CrateOpen, SoundNames.Popup, SoundNames.Button, SoundNames.ZombieDie, SoundNames.Coin, SoundNames.Day, SoundNames.No];
+
+    private static readonly ImmutableArray<float> MergeNotes = [523.25f, 659.25f, 783.99f, 1046.5f];
+    private static readonly ImmutableArray<float> CoinNotes = [987.77f, 1318.5f];
+    private static readonly ImmutableArray<float> DayNotes = [392f, 523.25f, 659.25f, 783.99f];
 
     public static float[] Render(string clip)
     {
@@ -149,7 +151,7 @@ internal static class ClipSynth
     }
 
     /// <summary>Bell-like notes, one after another, each ringing on.</summary>
-    private static float[] Notes(float[] freqs, float step, float ring, float level)
+    private static float[] Notes(ImmutableArray<float> freqs, float step, float ring, float level)
     {
         float seconds = step * (freqs.Length - 1) + ring;
         var s = Make(seconds);

@@ -1,4 +1,4 @@
-using Holdout.Engine;
+using Holdout.Engine.Audio;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Audio;

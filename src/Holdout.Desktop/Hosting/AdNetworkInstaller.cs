@@ -1,6 +1,8 @@
 using Holdout.Desktop.Platform.Ads;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Game.Ads;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Desktop.Hosting;
 
@@ -11,8 +13,13 @@ namespace Holdout.Desktop.Hosting;
 public sealed class AdNetworkInstaller
 {
     private readonly AdHostOptions _options;
+    private readonly PlatformServices _platform;
 
-    private AdNetworkInstaller(AdHostOptions options) => _options = options;
+    private AdNetworkInstaller(AdHostOptions options, PlatformServices platform)
+    {
+        _options = options;
+        _platform = platform;
+    }
 
     /// <summary>The local network; null with <c>--ads off</c>.</summary>
     public LocalAdNetwork? Network { get; private set; }
@@ -27,10 +34,10 @@ public sealed class AdNetworkInstaller
     /// <summary>Installs the network before the scene is built (the mediation manager starts it ahead of the scene).</summary>
     public static AdNetworkInstaller Install(World world, HostOptions options, Action<string> log)
     {
-        var installer = new AdNetworkInstaller(options.Ads);
+        var installer = new AdNetworkInstaller(options.Ads, PlatformServices.Of(world));
         if (options.Ads.Mode == AdNetworkMode.Off)
         {
-            PlatformServices.AdMediationSdk = new NoAdMediationSdk();
+            installer._platform.AdMediationSdk = new NoAdMediationSdk();
             log("[info] ads: off (--ads off); no advert is loaded or offered");
             return installer;
         }
@@ -44,14 +51,14 @@ public sealed class AdNetworkInstaller
         installer.Screen = new PlaceholderAdScreen(world, (float?)options.Ads.LengthSeconds);
         installer.Network = new LocalAdNetwork(settings, new WorldAdClock(world), installer.Screen, log);
         world.CreateObject("LocalAdNetwork").AddComponent<LocalAdNetworkPump>().Network = installer.Network;
-        PlatformServices.AdMediationSdk = installer.Network;
+        installer._platform.AdMediationSdk = installer.Network;
         return installer;
     }
 
     /// <summary>The mediation settings of this run: the game's own, with the test cooldowns when asked for.</summary>
     public MediationAdSettings MediationSettings()
     {
-        var settings = AdDesign.MediationSettings(PlatformServices.AdMediationSdkKey);
+        var settings = AdDesign.MediationSettings(_platform.AdMediationSdkKey);
         if (_options.CooldownSeconds is double s)
         {
             settings.InterstitialInitialCooldown_conf = (int)Math.Ceiling(s);

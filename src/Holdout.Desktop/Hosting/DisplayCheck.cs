@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Runtime.InteropServices;
 using Holdout.Desktop.Platform;
 
@@ -24,7 +25,7 @@ public static class DisplayCheck
     }
 
     /// <summary>The window library loads OpenGL by these names, and crashes when none is there.</summary>
-    private static readonly string[] OpenGlLibraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
+    private static readonly ImmutableArray<string> OpenGlLibraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
 
     private static bool HasOpenGlLibrary(out string reason)
     {

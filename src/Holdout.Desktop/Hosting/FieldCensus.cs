@@ -1,5 +1,6 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Game.Characters;
+using Holdout.Game.Crates;
 
 namespace Holdout.Desktop.Hosting;
 

@@ -1,4 +1,7 @@
-using Holdout.Engine;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Desktop.Hosting;
 

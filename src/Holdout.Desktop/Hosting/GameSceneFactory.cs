@@ -1,6 +1,7 @@
 using Holdout.Desktop.Platform;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Game.Core;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Desktop.Hosting;
 
@@ -10,7 +11,7 @@ public sealed class GameSceneFactory : IGameSceneFactory
     public void Build(World world, HostContext host)
     {
         static void Log(string line) => Console.Error.WriteLine(line);
-        DesktopPlatform.Install(host.ProfileDirectory, Log);
+        DesktopPlatform.Install(world, host.ProfileDirectory, Log);
         var ads = AdNetworkInstaller.Install(world, host.Options, Log);
         var scene = GameSceneBuilder.Build(world, adSettings: ads.MediationSettings(), debugKeys: host.Options.Debug);
         ads.Attach(scene);

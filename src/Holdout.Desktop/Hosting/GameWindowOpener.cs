@@ -18,15 +18,16 @@ internal static class GameWindowOpener
     private const ConfigFlags BaseFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
 
     /// <summary>False when no window could be opened at all.</summary>
-    public static bool Open(HostOptions options, int width, int height, string title)
+    /// <param name="graphics">Asks the window's driver what it is.</param>
+    public static bool Open(HostOptions options, int width, int height, string title, GraphicsInfo graphics)
     {
         if (options.NoMsaa) return OpenWith(BaseFlags, width, height, title);
 
         bool? known = RendererMemo.LastWasSoftware(options.ProfileDirectory);
-        if (known is null) return OpenAfterProbe(options, width, height, title);
+        if (known is null) return OpenAfterProbe(options, width, height, title, graphics);
 
         if (!OpenWith(known.Value ? BaseFlags : BaseFlags | ConfigFlags.Msaa4xHint, width, height, title)) return false;
-        var renderer = GraphicsInfo.Renderer();
+        var renderer = graphics.Renderer();
         if (renderer.Length == 0) return true;
         bool software = GraphicsInfo.IsSoftware(renderer);
         if (software == known.Value)
@@ -37,14 +38,14 @@ internal static class GameWindowOpener
         // The machine changed since the note was written: follow it from the next launch, and
         // if this window is multisampled on a software renderer, draw it single-sampled now.
         RendererMemo.Remember(options.ProfileDirectory, software);
-        if (software) UseSoftware(renderer);
+        if (software) UseSoftware(renderer, graphics);
         return true;
     }
 
-    private static bool OpenAfterProbe(HostOptions options, int width, int height, string title)
+    private static bool OpenAfterProbe(HostOptions options, int width, int height, string title, GraphicsInfo graphics)
     {
         if (!OpenWith(BaseFlags | ConfigFlags.HiddenWindow, width, height, title)) return false;
-        var renderer = GraphicsInfo.Renderer();
+        var renderer = graphics.Renderer();
         if (renderer.Length == 0)
         {
             // Nothing to go by: the usual multisampled window, and no note, so nothing is assumed.
@@ -70,9 +71,9 @@ internal static class GameWindowOpener
         return Raylib.IsWindowReady();
     }
 
-    private static void UseSoftware(string renderer)
+    private static void UseSoftware(string renderer, GraphicsInfo graphics)
     {
-        GraphicsInfo.DisableMultisampling();
+        graphics.DisableMultisampling();
         AnnounceSoftware(renderer);
     }
 

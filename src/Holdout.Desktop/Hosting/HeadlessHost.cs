@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Holdout.Desktop.Audio;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
 
 namespace Holdout.Desktop.Hosting;
 

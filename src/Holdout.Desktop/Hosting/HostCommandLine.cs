@@ -146,6 +146,7 @@ public sealed class HostCommandLine
             Console.Error.WriteLine("See --help for the options.");
             return GameHost.ExitUsage;
         }
+        StartupTimeline.Mark("command line read");
         cli.Root.SetAction(parsed => run(cli.ToOptions(parsed)));
         // The host handles Ctrl+C itself so it can save before leaving.
         return result.Invoke(new InvocationConfiguration { ProcessTerminationTimeout = null });

@@ -1,5 +1,6 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Game.Platform;
+using Holdout.Game.UI;
 
 namespace Holdout.Desktop.Hosting;
 

@@ -1,5 +1,7 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Storage;
+using Holdout.Game.Platform;
+using Holdout.Game.Sound;
+using Holdout.Game.Transfer;
 
 namespace Holdout.Desktop.Hosting;
 

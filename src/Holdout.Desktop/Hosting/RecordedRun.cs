@@ -1,4 +1,6 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Desktop.Hosting;
 

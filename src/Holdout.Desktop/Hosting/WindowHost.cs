@@ -4,7 +4,10 @@ using Holdout.Desktop.Audio;
 using Holdout.Desktop.Interface;
 using Holdout.Desktop.Platform;
 using Holdout.Desktop.Rendering;
-using Holdout.Engine;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Hosting;
@@ -31,6 +34,7 @@ public sealed class WindowHost
     private readonly FrameProfile _profile;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly BackgroundPacing _pacing = new();
+    private readonly GraphicsInfo _graphics = new();
     private bool _closeRequested;
     private World? _world;
     private ProfileTransfer? _transfer;
@@ -56,15 +60,19 @@ public sealed class WindowHost
     private int Run(IGameSceneFactory sceneFactory)
     {
         var context = new HostContext(_options, hasWindow: true);
-        Models.GroundModel.BeginPainting();
-        if (!OpenWindow()) return GameHost.ExitNoDisplay;
+        var lawnPainting = Models.GroundModel.BeginPainting();
+        StartupTimeline.Mark("host starting");
+        bool opened = OpenWindow();
+        X11Display.ReleaseProbe();
+        if (!opened) return GameHost.ExitNoDisplay;
+        StartupTimeline.Mark("window open");
         _input.Start();
         X11ConnectionLoss.Install(() => SaveAfterDisplayLoss(sceneFactory), GameHost.ExitNoDisplay);
 
         var log = new Log();
         var audio = AudioBackendFactory.Open(log, out bool audioDevice);
         var fonts = new FontSet();
-        var scene = new SceneRenderer(log);
+        var scene = new SceneRenderer(log, lawnPainting);
         if (_profile.Enabled) scene.Profile = _profile;
         var labels = new WorldTextRenderer(fonts);
         var ui = new UiRenderer(fonts, scene);
@@ -74,15 +82,17 @@ public sealed class WindowHost
             labels.Profile = _profile;
             ui.Profile = _profile;
         }
+        StartupTimeline.Mark("sound, fonts, renderers");
         int exit = GameHost.ExitOk;
         try
         {
             var store = StoreFactory.Open(_options.ProfileDirectory);
             _transfer = new ProfileTransfer(_options.ProfileDirectory, store, _options.ExportFolder);
             _world = GameHost.CreateWorld(_options, context, audio, sceneFactory, store);
-            _world.Services.Register<Holdout.Game.ISaveTransfer>(_transfer);
-            _world.Services.Register<Holdout.Game.ITextWidth>(new FontTextWidth(fonts));
+            _world.Services.Register<Holdout.Game.Platform.ISaveTransfer>(_transfer);
+            _world.Services.Register<Holdout.Game.Platform.ITextWidth>(new FontTextWidth(fonts));
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            StartupTimeline.Mark("world built");
             // Read through the context: a world built later (an imported save) sets its own.
             _input.HoldGameKeys = () => context.HoldsGameKeys?.Invoke() == true;
             exit = Loop(audio, fonts, scene, labels, ui, overlay, context, sceneFactory, store);
@@ -125,12 +135,12 @@ public sealed class WindowHost
     private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!GameWindowOpener.Open(_options, DefaultWidth, DefaultHeight, "Holdout"))
+        if (!GameWindowOpener.Open(_options, DefaultWidth, DefaultHeight, "Holdout", _graphics))
         {
             Console.Error.WriteLine("Holdout could not open its window (no usable OpenGL display). Use --headless to run without one.");
             return false;
         }
-        _multisampled = GraphicsInfo.IsMultisampled();
+        _multisampled = _graphics.IsMultisampled();
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Escape belongs to the game (it closes panels), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -164,6 +174,7 @@ public sealed class WindowHost
             world.Step(dt);
             audio.Tick(world.Time.unscaledDeltaTime);
             _profile.End(FrameProfile.Part.Step);
+            if (frame == 0) StartupTimeline.Mark("first step");
 
             bool shot = false;
             if (world.Input.GetKeyDown(Key.F3))
@@ -186,10 +197,13 @@ public sealed class WindowHost
                 var view = ViewCamera.From(world);
                 var screen = world.ScreenSize;
                 scene.Draw(world, view, screen, world.Gizmos.Enabled);
+                if (frame == 0) StartupTimeline.Mark("field drawn");
                 labels.Draw(world, view, screen);
                 _profile.End(FrameProfile.Part.Labels);
+                if (frame == 0) StartupTimeline.Mark("labels drawn");
                 ui.Draw(world);
                 _profile.End(FrameProfile.Part.Interface);
+                if (frame == 0) StartupTimeline.Mark("interface drawn");
                 overlay.Draw(world, _stats, scene.LastDrawnCount, _clock.Elapsed.TotalSeconds);
                 _profile.End(FrameProfile.Part.Overlay);
             }
@@ -203,7 +217,11 @@ public sealed class WindowHost
                 EndFrame(world.Input);
                 _profile.End(FrameProfile.Part.Present);
                 double end = _clock.Elapsed.TotalSeconds;
-                if (_stats.Frames == 0) _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (_stats.Frames == 0)
+                {
+                    _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    StartupTimeline.FirstFrameShown();
+                }
                 _stats.Add((end - start) * 1000.0, (start - lastStart) * 1000.0);
             }
             else
@@ -219,7 +237,7 @@ public sealed class WindowHost
             if (_transfer!.HasPending)
             {
                 world = ProfileSwap.Replace(world, _transfer, () => GameHost.CreateWorld(_options, context, audio, sceneFactory, store), sceneFactory);
-                world.Services.Register<Holdout.Game.ITextWidth>(new FontTextWidth(fonts));
+                world.Services.Register<Holdout.Game.Platform.ITextWidth>(new FontTextWidth(fonts));
                 _world = world;
                 _input.Sample(world.Input);
             }
@@ -280,7 +298,7 @@ public sealed class WindowHost
         var files = Raylib.GetDroppedFiles();
         if (files.Length == 0) return;
         _transfer!.DroppedFile = files[0];
-        Holdout.Game.SaveTransferFlow.Of(world)?.BeginImport(files[0]);
+        Holdout.Game.Transfer.SaveTransferFlow.Of(world)?.BeginImport(files[0]);
     }
 
     private static void SaveShot(string path)

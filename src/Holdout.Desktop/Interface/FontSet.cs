@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Interface;
@@ -10,7 +11,7 @@ namespace Holdout.Desktop.Interface;
 /// </summary>
 internal sealed class FontSet : ITextMeasurer, IDisposable
 {
-    private static readonly int[] AtlasSizes = { 24, 48, 96 };
+    private static readonly ImmutableArray<int> AtlasSizes = [24, 48, 96];
 
     /// <summary>Atlases made before the first frame; the big one (only banners use it) follows after.</summary>
     private const int StartAtlases = 2;
@@ -87,8 +88,9 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         return font;
     }
 
-    private static readonly int[] Symbols =
-        { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2713, 0x25B6, 0x23F8 };
+    private static readonly ImmutableArray<int> Symbols =
+
+        [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2713, 0x25B6, 0x23F8];
 
     /// <summary>Printable ASCII, Latin-1 and the few symbols the interface writes.</summary>
     private static int[] Codepoints()

@@ -1,4 +1,4 @@
-using SpriteNames = Holdout.Game.SpriteNames;
+using SpriteNames = Holdout.Game.Platform.SpriteNames;
 
 namespace Holdout.Desktop.Interface;
 
@@ -39,8 +39,8 @@ internal sealed class SpriteCatalog
             case SpriteNames.ThumbEmpty: return new SpriteRef(SpriteKind.ThumbEmpty);
             case SpriteNames.ThumbCrate: return new SpriteRef(SpriteKind.ThumbCrate);
         }
-        if (name.StartsWith(Holdout.Game.LevelMarks.Prefix, StringComparison.Ordinal)
-            && int.TryParse(name.AsSpan(Holdout.Game.LevelMarks.Prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int shape))
+        if (name.StartsWith(Holdout.Game.Levels.LevelMarks.Prefix, StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(Holdout.Game.Levels.LevelMarks.Prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int shape))
             return new SpriteRef(SpriteKind.LevelShape, Math.Min(shape, 99));
         const string human = SpriteNames.ThumbHumanPrefix;
         if (name.StartsWith(human, StringComparison.Ordinal)

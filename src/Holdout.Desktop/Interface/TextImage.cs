@@ -1,5 +1,5 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -32,7 +32,7 @@ internal sealed class TextImage : IDisposable
     public int Renders { get; private set; }
 
     /// <returns>Text runs drawn into the texture this time (0 when the texture was still good).</returns>
-    public int Draw(FontSet fonts, TextLayout layout, Engine.Rect rect, TextAnchor alignment, RColor color, RColor outline, float fade)
+    public int Draw(FontSet fonts, TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, RColor color, RColor outline, float fade)
     {
         if (layout.LineCount == 0 || fade <= 0f) return 0;
         int pad = (int)MathF.Ceiling(TextPainter.OutlineThickness(layout.Size) + layout.Size * 0.25f) + 2;
@@ -66,7 +66,7 @@ internal sealed class TextImage : IDisposable
         return runs;
     }
 
-    private bool IsCurrent(TextLayout layout, Engine.Rect rect, TextAnchor alignment, Vector2 corner, RColor color, RColor outline)
+    private bool IsCurrent(TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, Vector2 corner, RColor color, RColor outline)
     {
         if (!_hasTarget || layout.Builds != _builds || !Same(color, _color) || !Same(outline, _outline) || _offsets.Length != layout.LineCount) return false;
         for (int i = 0; i < layout.LineCount; i++)
@@ -74,12 +74,12 @@ internal sealed class TextImage : IDisposable
         return true;
     }
 
-    private static int DrawDirect(FontSet fonts, TextLayout layout, Engine.Rect rect, TextAnchor alignment, RColor color, RColor outline, float fade) =>
+    private static int DrawDirect(FontSet fonts, TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, RColor color, RColor outline, float fade) =>
         TextPainter.Draw(fonts, layout, rect, alignment, Rendering.ColorConv.WithAlpha(color, fade), Rendering.ColorConv.WithAlpha(outline, fade));
 
     private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
-    private int Render(FontSet fonts, TextLayout layout, Engine.Rect rect, TextAnchor alignment, Vector2 corner, int pad, RColor color, RColor outline)
+    private int Render(FontSet fonts, TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, Vector2 corner, int pad, RColor color, RColor outline)
     {
         float right = 0f;
         if (_offsets.Length != layout.LineCount) _offsets = new int[layout.LineCount];

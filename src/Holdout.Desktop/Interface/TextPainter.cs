@@ -1,5 +1,6 @@
+using System.Collections.Immutable;
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -8,16 +9,16 @@ namespace Holdout.Desktop.Interface;
 /// <summary>Draws laid-out lines inside a rectangle, aligned, with an optional outline.</summary>
 internal static unsafe class TextPainter
 {
-    private static readonly Vector2[] OutlineOffsets =
-    {
+    private static readonly ImmutableArray<Vector2> OutlineOffsets =
+    [
         new(-1, -1), new(1, -1), new(-1, 1), new(1, 1), new(0, -1), new(-1, 0), new(1, 0), new(0, 1),
-    };
+    ];
 
     /// <summary>Thin outlines need only the four diagonal copies; thick ones all eight.</summary>
     private static int OutlineCopies(float thick) => thick <= 1.5f ? 4 : 8;
 
     /// <returns>How many runs of text were sent (each line once, and once more per outline copy).</returns>
-    public static int Draw(FontSet fonts, TextLayout layout, Engine.Rect rect, TextAnchor alignment, RColor color, RColor outline)
+    public static int Draw(FontSet fonts, TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, RColor color, RColor outline)
     {
         if (layout.LineCount == 0 || color.A == 0) return 0;
         int runs = 0;
@@ -27,7 +28,7 @@ internal static unsafe class TextPainter
     }
 
     /// <summary>Where a line of a layout starts, on whole pixels.</summary>
-    public static Vector2 LinePosition(TextLayout layout, Engine.Rect rect, TextAnchor alignment, int line)
+    public static Vector2 LinePosition(TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, int line)
     {
         float block = layout.BlockHeight;
         float y = VerticalFraction(alignment) switch

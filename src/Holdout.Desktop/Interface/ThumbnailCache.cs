@@ -17,7 +17,7 @@ internal sealed class ThumbnailCache : IDisposable
 
     private readonly SceneRenderer _scene;
     private readonly Dictionary<(string model, int variant), RenderTexture2D> _portraits = new();
-    private readonly List<Engine.ModelRenderer> _liveParts = new();
+    private readonly List<Engine.Rendering.ModelRenderer> _liveParts = new();
     private RenderTexture2D _live;
     private bool _hasLive;
 
@@ -48,7 +48,7 @@ internal sealed class ThumbnailCache : IDisposable
         _scene.PrepareView(view);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Raylib);
-        _scene.DrawModel(model, Matrix4x4.CreateRotationY(figure ? 0.35f : 0.6f), "idle", 0f, 0f, 0f, new RColor(255, 255, 255, 255), Engine.Color.clear);
+        _scene.DrawModel(model, Matrix4x4.CreateRotationY(figure ? 0.35f : 0.6f), "idle", 0f, 0f, 0f, new RColor(255, 255, 255, 255), Engine.Mathematics.Color.clear);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
@@ -58,7 +58,7 @@ internal sealed class ThumbnailCache : IDisposable
     /// its animators pose it now, framed as the still portraits are. False when it has nothing
     /// to draw.
     /// </summary>
-    public bool TryRenderLive(Engine.GameObject model, float seconds, out Texture2D texture)
+    public bool TryRenderLive(Engine.Core.GameObject model, float seconds, out Texture2D texture)
     {
         texture = default;
         _liveParts.Clear();
@@ -112,7 +112,7 @@ internal sealed class ThumbnailCache : IDisposable
                 string state = animator is { enabled: true } ? animator.CurrentState : "";
                 float t = animator?.NormalizedTime ?? 0f;
                 var tint = ColorConv.ToRaylib(part.tint, Math.Clamp(part.alpha, 0f, 1f));
-                _scene.DrawModel(shape, WorldMatrix(part.transform) * toModel * turn, state, t, seconds, 0f, tint, Engine.Color.clear);
+                _scene.DrawModel(shape, WorldMatrix(part.transform) * toModel * turn, state, t, seconds, 0f, tint, Engine.Mathematics.Color.clear);
             }
             if (pass == 1)
             {
@@ -127,7 +127,7 @@ internal sealed class ThumbnailCache : IDisposable
         return true;
     }
 
-    private static Matrix4x4 WorldMatrix(Engine.Transform t) =>
+    private static Matrix4x4 WorldMatrix(Engine.Core.Transform t) =>
         Matrix4x4.CreateScale(t.lossyScale) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
 
     /// <summary>Draws a portrait into a rectangle, keeping its square shape.</summary>

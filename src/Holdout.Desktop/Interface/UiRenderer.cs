@@ -1,9 +1,10 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.UI;
+using Holdout.Game.UI;
 using Raylib_cs;
-using Image = Holdout.Engine.Image;
+using Image = Holdout.Engine.UI.Image;
 using RColor = Raylib_cs.Color;
 
 namespace Holdout.Desktop.Interface;
@@ -88,7 +89,7 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i).gameObject, alpha);
     }
 
-    private static Rectangle ToRect(Engine.Rect r) => new(r.x, r.y, r.width, r.height);
+    private static Rectangle ToRect(Engine.UI.Rect r) => new(r.x, r.y, r.width, r.height);
 
     /// <summary>The model itself, as it moves now, in the image's place; false when it cannot be drawn.</summary>
     private bool DrawLive(Image img, GameObject model, float alpha)

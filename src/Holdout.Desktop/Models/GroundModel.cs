@@ -33,9 +33,10 @@ internal static class GroundModel
     /// <summary>Each ring of meadow cells is this much wider than the one inside it.</summary>
     private const float MeadowGrowth = 1.4f;
 
-    public static ProceduralModel Build()
+    /// <param name="painting">The lawn's paint begun earlier (<see cref="BeginPainting"/>); painted now when null.</param>
+    public static ProceduralModel Build(Task<Image>? painting = null)
     {
-        var texture = PaintField();
+        var texture = PaintField(painting);
         var mb = new ModelBuilder();
         var b = mb[Bone.Body];
         float hw = Width / 2f, hd = Depth / 2f;
@@ -110,18 +111,16 @@ internal static class GroundModel
         return lines;
     }
 
-    private static Task<Image>? _painting;
-
     /// <summary>
     /// Starts painting the lawn on worker threads, so it is ready by the time the window is open
-    /// and the first frame wants it. Only touches memory, never the graphics context.
+    /// and the first frame wants it. Only touches memory, never the graphics context; the one who
+    /// began it hands it to <see cref="Build"/>.
     /// </summary>
-    public static void BeginPainting() => _painting ??= Task.Run(PaintImage);
+    public static Task<Image> BeginPainting() => Task.Run(PaintImage);
 
-    private static Texture2D PaintField()
+    private static Texture2D PaintField(Task<Image>? painting)
     {
-        var image = (_painting ?? Task.Run(PaintImage)).GetAwaiter().GetResult();
-        _painting = null;
+        var image = (painting ?? Task.Run(PaintImage)).GetAwaiter().GetResult();
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         // The field is stretched far wider than its texture, so the camera only ever sees it

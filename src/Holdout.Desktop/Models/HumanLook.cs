@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using static Holdout.Desktop.Rendering.ColorConv;
 using RColor = Raylib_cs.Color;
 
@@ -6,13 +7,13 @@ namespace Holdout.Desktop.Models;
 /// <summary>The colours and gear of a human of a given level: each level reads differently at a glance.</summary>
 internal readonly struct HumanLook
 {
-    private static readonly uint[] Shirts =
-    {
+    private static readonly ImmutableArray<uint> Shirts =
+    [
         0x4A90D9, 0x5CB85C, 0xE8A33A, 0xD9534F, 0x9B59B6, 0x1ABC9C,
         0x3E5C8A, 0xE67E22, 0x2D3E50, 0xF4F4F4, 0x8E1B2C, 0x151820,
-    };
+    ];
 
-    private static readonly uint[] Skins = { 0xF2C9A0, 0xC68E5F, 0x8D5A3B };
+    private static readonly ImmutableArray<uint> Skins = [0xF2C9A0, 0xC68E5F, 0x8D5A3B];
 
     public HumanLook(int level)
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Holdout.Desktop.Rendering;
 using static Holdout.Desktop.Rendering.ColorConv;
 using static Holdout.Desktop.Rendering.Primitives;
-using RColor = Raylib_cs.Color;
 
 namespace Holdout.Desktop.Models;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Holdout.Desktop.Rendering;
 using static Holdout.Desktop.Rendering.ColorConv;
@@ -12,8 +13,8 @@ namespace Holdout.Desktop.Models;
 /// </summary>
 internal static class ZombieModel
 {
-    private static readonly uint[] SkinSteps = { 0x8DBF6E, 0x7BA866, 0x6C8F6A, 0x5F7A63, 0x6E6A5A, 0x7E5450, 0x8A3D3D, 0x6A2430 };
-    private static readonly uint[] Clothes = { 0x6B5B4B, 0x4F5D75, 0x7A4B3A, 0x3F4A3C, 0x5A4660, 0x2F2F36 };
+    private static readonly ImmutableArray<uint> SkinSteps = [0x8DBF6E, 0x7BA866, 0x6C8F6A, 0x5F7A63, 0x6E6A5A, 0x7E5450, 0x8A3D3D, 0x6A2430];
+    private static readonly ImmutableArray<uint> Clothes = [0x6B5B4B, 0x4F5D75, 0x7A4B3A, 0x3F4A3C, 0x5A4660, 0x2F2F36];
 
     public static ProceduralModel Build(int level)
     {

@@ -5,21 +5,21 @@ namespace Holdout.Desktop.Platform;
 /// <summary>
 /// Asks the OpenGL driver of the current window what it is, to spot software renderers (Mesa's
 /// llvmpipe under Xvfb, Windows' GDI Generic, Apple's software renderer) on which multisampling
-/// costs more than it is worth.
+/// costs more than it is worth. The window's host holds one for its window.
 /// </summary>
-internal static unsafe class GraphicsInfo
+internal sealed unsafe class GraphicsInfo
 {
     private const uint GlRenderer = 0x1F01;
     private const uint GlMultisample = 0x809D;
     private const uint GlSampleBuffers = 0x80A8;
 
-    private static bool _looked;
-    private static delegate* unmanaged<uint, IntPtr> _getString;
-    private static delegate* unmanaged<uint, void> _disable;
-    private static delegate* unmanaged<uint, int*, void> _getIntegerv;
+    private bool _looked;
+    private delegate* unmanaged<uint, IntPtr> _getString;
+    private delegate* unmanaged<uint, void> _disable;
+    private delegate* unmanaged<uint, int*, void> _getIntegerv;
 
     /// <summary>The renderer's name, or "" where it cannot be asked.</summary>
-    public static string Renderer()
+    public string Renderer()
     {
         if (!Bind() || _getString == null) return "";
         var p = _getString(GlRenderer);
@@ -34,7 +34,7 @@ internal static unsafe class GraphicsInfo
         || renderer.Contains("Apple Software Renderer", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>True when the window's framebuffer carries samples for edge smoothing.</summary>
-    public static bool IsMultisampled()
+    public bool IsMultisampled()
     {
         if (!Bind() || _getIntegerv == null) return false;
         int buffers = 0;
@@ -43,13 +43,16 @@ internal static unsafe class GraphicsInfo
     }
 
     /// <summary>Draws single-sampled from now on, even on a multisampled window.</summary>
-    public static void DisableMultisampling()
+    public void DisableMultisampling()
     {
         if (Bind() && _disable != null) _disable(GlMultisample);
     }
 
-    /// <summary>Finds the entry points in the system's OpenGL library once.</summary>
-    private static bool Bind()
+    /// <summary>
+    /// Finds the entry points in the system's OpenGL library on first use, once the window has
+    /// loaded it; those it lacks are left out.
+    /// </summary>
+    private bool Bind()
     {
         if (_looked) return _getString != null;
         _looked = true;

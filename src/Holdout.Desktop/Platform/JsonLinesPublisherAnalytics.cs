@@ -1,7 +1,6 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
-using Holdout.Game;
+using Holdout.Game.Platform;
 
 namespace Holdout.Desktop.Platform;
 
@@ -20,8 +19,6 @@ public sealed class JsonLinesPublisherAnalytics : IPublisherAnalytics
 
     /// <summary>About fifty hours of play at the rate reports come in.</summary>
     public const long DefaultMaxFileBytes = 1024 * 1024;
-
-    private static readonly byte[] NewLine = { (byte)'\n' };
 
     private readonly Func<DateTime> _utcNow;
     private readonly Action<string> _warn;
@@ -85,7 +82,7 @@ public sealed class JsonLinesPublisherAnalytics : IPublisherAnalytics
                 body(w);
                 w.WriteEndObject();
             }
-            _buffer.Write(NewLine);
+            _buffer.Write("\n"u8);
 
             var directory = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);

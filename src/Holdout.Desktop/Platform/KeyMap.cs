@@ -1,4 +1,5 @@
-using Holdout.Engine;
+using System.Collections.Immutable;
+using Holdout.Engine.Input;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Platform;
@@ -6,22 +7,22 @@ namespace Holdout.Desktop.Platform;
 /// <summary>raylib's key codes for each key the engine knows.</summary>
 internal static class KeyMap
 {
-    public static readonly (KeyboardKey raylib, Key engine)[] Pairs = Build();
-    private static readonly Key[] ByCode = Index(Pairs);
+    public static readonly ImmutableArray<(KeyboardKey raylib, Key engine)> Pairs = Build();
+    private static readonly ImmutableArray<Key> ByCode = Index(Pairs);
 
     /// <summary>The engine key for a raylib key code; None for keys the game does not read.</summary>
     public static Key ToEngine(int code) => code > 0 && code < ByCode.Length ? ByCode[code] : Key.None;
 
-    private static Key[] Index((KeyboardKey raylib, Key engine)[] pairs)
+    private static ImmutableArray<Key> Index(ImmutableArray<(KeyboardKey raylib, Key engine)> pairs)
     {
         int max = 0;
         foreach (var p in pairs) max = Math.Max(max, (int)p.raylib);
         var byCode = new Key[max + 1];
         foreach (var p in pairs) byCode[(int)p.raylib] = p.engine;
-        return byCode;
+        return [.. byCode];
     }
 
-    private static (KeyboardKey, Key)[] Build()
+    private static ImmutableArray<(KeyboardKey, Key)> Build()
     {
         var list = new List<(KeyboardKey, Key)>
         {
@@ -36,6 +37,6 @@ internal static class KeyMap
         for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, Key.F1 + i));
         for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
         for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
-        return list.ToArray();
+        return [.. list];
     }
 }

@@ -1,5 +1,5 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Game.Platform;
 
 namespace Holdout.Desktop.Platform;
 

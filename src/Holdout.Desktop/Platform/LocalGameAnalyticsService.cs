@@ -1,4 +1,4 @@
-using Holdout.Game;
+using Holdout.Game.Platform;
 
 namespace Holdout.Desktop.Platform;
 

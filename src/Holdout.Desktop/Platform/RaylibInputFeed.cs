@@ -1,5 +1,6 @@
+using System.Collections.Immutable;
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Input;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Platform;
@@ -13,7 +14,7 @@ namespace Holdout.Desktop.Platform;
 /// </summary>
 internal sealed class RaylibInputFeed : IDisposable
 {
-    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private static readonly ImmutableArray<MouseButton> Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly ShortClickRecovery _clicks = new();
     private X11RawButtons? _rawButtons;

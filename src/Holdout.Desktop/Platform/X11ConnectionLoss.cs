@@ -8,13 +8,23 @@ namespace Holdout.Desktop.Platform;
 /// quit save; this lets the host save first and pick the exit code. Xlib still insists that the
 /// process ends, so the handler never returns.
 /// </summary>
-internal static unsafe partial class X11ConnectionLoss
+internal sealed unsafe partial class X11ConnectionLoss
 {
     private const string Library = "libX11.so.6";
 
-    private static Func<int>? _onLost;
-    private static int _fallbackExit = 1;
-    private static int _handling;
+    // Xlib keeps one I/O error handler for the whole process and calls it with nothing of ours,
+    // so what it does on a lost display is found here: once per process, like the handler.
+    private static X11ConnectionLoss? s_installed;
+
+    private readonly Func<int> _onLost;
+    private readonly int _fallbackExit;
+    private int _handling;
+
+    private X11ConnectionLoss(Func<int> onLost, int fallbackExit)
+    {
+        _onLost = onLost;
+        _fallbackExit = fallbackExit;
+    }
 
     /// <summary>
     /// From now on a lost display runs <paramref name="onLost"/> (which saves and returns the
@@ -24,20 +34,28 @@ internal static unsafe partial class X11ConnectionLoss
     public static void Install(Func<int> onLost, int fallbackExit)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
-        _onLost = onLost;
-        _fallbackExit = fallbackExit;
+        var installed = new X11ConnectionLoss(onLost, fallbackExit);
+        var before = Interlocked.Exchange(ref s_installed, installed);
         try
         {
             XSetIOErrorHandler(&OnIoError);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            _onLost = null;
+            Interlocked.CompareExchange(ref s_installed, before, installed);
         }
     }
 
     [UnmanagedCallersOnly]
     private static int OnIoError(IntPtr display)
+    {
+        var installed = Volatile.Read(ref s_installed);
+        if (installed is null) Environment.Exit(1);
+        installed.SaveAndExit();
+        return 0;
+    }
+
+    private void SaveAndExit()
     {
         // Every connection of ours breaks at once (the window's and the raw buttons'): save once.
         if (Interlocked.Exchange(ref _handling, 1) != 0) Environment.Exit(_fallbackExit);
@@ -45,14 +63,13 @@ internal static unsafe partial class X11ConnectionLoss
         try
         {
             Console.Error.WriteLine("Holdout lost its display (the X server went away); saving and quitting.");
-            if (_onLost is { } onLost) code = onLost();
+            code = _onLost();
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"Holdout could not save after losing its display: {e.Message}");
         }
         Environment.Exit(code);
-        return 0;
     }
 
     [LibraryImport(Library)]

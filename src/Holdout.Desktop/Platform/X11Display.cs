@@ -11,6 +11,8 @@ internal static partial class X11Display
 {
     private const string Library = "libX11.so.6";
 
+    private static IntPtr s_probe;
+
     /// <summary>A display on another machine may not answer at all; this long is enough for any that will.</summary>
     private static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(5);
 
@@ -30,7 +32,7 @@ internal static partial class X11Display
                 if (connection != IntPtr.Zero)
                 {
                     drawsOpenGl = XQueryExtension(connection, "GLX", out _, out _, out _) != 0;
-                    _ = XCloseDisplay(connection);
+                    if (Interlocked.CompareExchange(ref s_probe, connection, IntPtr.Zero) != IntPtr.Zero) _ = XCloseDisplay(connection);
                 }
                 answered = connection != IntPtr.Zero;
             }
@@ -62,6 +64,17 @@ internal static partial class X11Display
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Closes the connection the check left open. It is held until the window has its own: an X
+    /// server with no other client (Xvfb, as on a build machine) resets itself when its last
+    /// client leaves, and the window's connection then waited for the reset, about 40 ms.
+    /// </summary>
+    public static void ReleaseProbe()
+    {
+        var connection = Interlocked.Exchange(ref s_probe, IntPtr.Zero);
+        if (connection != IntPtr.Zero) _ = XCloseDisplay(connection);
     }
 
     [LibraryImport(Library)]

@@ -1,4 +1,6 @@
-using Holdout.Engine;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
 
 namespace Holdout.Desktop.Rendering;
 

@@ -1,4 +1,4 @@
-using EColor = Holdout.Engine.Color;
+using EColor = Holdout.Engine.Mathematics.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Holdout.Desktop.Rendering;

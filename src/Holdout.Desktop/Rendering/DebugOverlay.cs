@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Unicode;
 using Holdout.Desktop.Interface;
-using Holdout.Engine;
+using Holdout.Engine.Core;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

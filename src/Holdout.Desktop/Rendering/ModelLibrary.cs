@@ -1,6 +1,7 @@
+using System.Collections.Immutable;
 using Holdout.Desktop.Models;
-using Holdout.Engine;
-using ModelNames = Holdout.Game.ModelNames;
+using Holdout.Engine.Core;
+using ModelNames = Holdout.Game.Platform.ModelNames;
 
 namespace Holdout.Desktop.Rendering;
 
@@ -13,8 +14,15 @@ internal sealed class ModelLibrary : IDisposable
     private readonly Dictionary<(string model, int variant), ProceduralModel> _models = new();
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     private readonly Log? _log;
+    // Taken by the ground when it is built; a second ground (after a reset) paints its own.
+    private Task<Raylib_cs.Image>? _lawnPainting;
 
-    public ModelLibrary(Log? log) => _log = log;
+    /// <param name="lawnPainting">The lawn's paint, begun before the window opened; null to paint it when needed.</param>
+    public ModelLibrary(Log? log, Task<Raylib_cs.Image>? lawnPainting = null)
+    {
+        _log = log;
+        _lawnPainting = lawnPainting;
+    }
 
     private int _warmed;
 
@@ -25,9 +33,9 @@ internal sealed class ModelLibrary : IDisposable
     /// shots and the coins. Built one per frame after the first so a wave's first zombie or a
     /// merge to a new level neither hitches the frame nor allocates in the middle of play.
     /// </summary>
-    private static readonly (string model, int variant)[] Expected = ExpectedModels();
+    private static readonly ImmutableArray<(string model, int variant)> Expected = ExpectedModels();
 
-    private static (string, int)[] ExpectedModels()
+    private static ImmutableArray<(string, int)> ExpectedModels()
     {
         var list = new List<(string, int)>
         {
@@ -36,7 +44,7 @@ internal sealed class ModelLibrary : IDisposable
         };
         for (int v = 0; v < 16; v++) list.Add((ModelNames.Zombie, v));
         for (int v = 0; v < 16; v++) list.Add((ModelNames.Human, v));
-        return list.ToArray();
+        return [.. list];
     }
 
     /// <summary>Builds the next expected model not built yet; false once all are.</summary>
@@ -73,7 +81,10 @@ internal sealed class ModelLibrary : IDisposable
     {
         switch (model)
         {
-            case ModelNames.Ground: return GroundModel.Build();
+            case ModelNames.Ground:
+                var painting = _lawnPainting;
+                _lawnPainting = null;
+                return GroundModel.Build(painting);
             case ModelNames.Tree: return PropModels.Tree(variant);
             case ModelNames.Rock: return PropModels.Rock(variant);
             case ModelNames.Fence: return PropModels.Fence();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -40,11 +41,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Scale { get; } = scale;
     }
 
-    public SceneRenderer(Log? log)
+    /// <param name="lawnPainting">The lawn's paint, begun before the window opened (<see cref="Models.GroundModel.BeginPainting"/>).</param>
+    public SceneRenderer(Log? log, Task<Image>? lawnPainting = null)
     {
         _shader = new LitShader();
         if (!_shader.IsValid) log?.Warning("The lighting shader did not compile; models are drawn unlit.");
-        _models = new ModelLibrary(log);
+        _models = new ModelLibrary(log, lawnPainting);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -448,7 +450,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws one model at a pose; also used for the slot portraits.</summary>
-    public void DrawModel(ProceduralModel model, Matrix4x4 world, string state, float t, float seconds, float phase, RColor tint, Engine.Color outline)
+    public void DrawModel(ProceduralModel model, Matrix4x4 world, string state, float t, float seconds, float phase, RColor tint, Engine.Mathematics.Color outline)
     {
         var raylibWorld = Matrix4x4.Transpose(world);
         if (model.VertexLit)
@@ -524,13 +526,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The pale colour where the sky meets the ground; also the colour of distant haze.</summary>
-    public static RColor Horizon(Engine.Color background) =>
-        ColorConv.ToRaylib(Engine.Color.Lerp(background, new Engine.Color(0.93f, 0.95f, 0.92f), 0.45f));
+    public static RColor Horizon(Engine.Mathematics.Color background) =>
+        ColorConv.ToRaylib(Engine.Mathematics.Color.Lerp(background, new Engine.Mathematics.Color(0.93f, 0.95f, 0.92f), 0.45f));
 
     /// <summary>The sky behind everything: deeper at the top, pale at the horizon.</summary>
-    public static void DrawSky(Engine.Color background, int width, int height)
+    public static void DrawSky(Engine.Mathematics.Color background, int width, int height)
     {
-        var top = ColorConv.ToRaylib(Engine.Color.Lerp(background, new Engine.Color(0.2f, 0.38f, 0.66f), 0.35f));
+        var top = ColorConv.ToRaylib(Engine.Mathematics.Color.Lerp(background, new Engine.Mathematics.Color(0.2f, 0.38f, 0.66f), 0.35f));
         Raylib.DrawRectangleGradientV(0, 0, width, height, top, Horizon(background));
     }
 

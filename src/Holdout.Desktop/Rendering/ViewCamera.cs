@@ -1,5 +1,5 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Rendering;
@@ -11,9 +11,9 @@ namespace Holdout.Desktop.Rendering;
 /// </summary>
 internal readonly struct ViewCamera
 {
-    public static readonly Engine.Color DefaultBackground = Engine.Color.FromHex(0x87B5D9);
+    public static readonly Engine.Mathematics.Color DefaultBackground = Engine.Mathematics.Color.FromHex(0x87B5D9);
 
-    public ViewCamera(Vector3 position, Vector3 target, Vector3 up, float fov, float near, float far, Engine.Color background)
+    public ViewCamera(Vector3 position, Vector3 target, Vector3 up, float fov, float near, float far, Engine.Mathematics.Color background)
     {
         Position = position;
         Target = target;
@@ -30,7 +30,7 @@ internal readonly struct ViewCamera
     public float FieldOfView { get; }
     public float Near { get; }
     public float Far { get; }
-    public Engine.Color Background { get; }
+    public Engine.Mathematics.Color Background { get; }
 
     public Camera3D Raylib => new()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Desktop.Interface;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
 
 namespace Holdout.Desktop.Rendering;
 

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>An animation event: a name fired when a state passes a normalized time.</summary>
 public readonly record struct AnimationEventInfo(float normalizedTime, string name);

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// A keyed function of one variable: cubic Hermite segments between keys, holding the first

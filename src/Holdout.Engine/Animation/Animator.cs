@@ -1,4 +1,6 @@
-namespace Holdout.Engine;
+using Holdout.Engine.Core;
+
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// Plays named states one at a time and fires their events, on scaled or unscaled time.

@@ -1,3 +1,3 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 public enum AnimatorUpdateMode { Normal, UnscaledTime }

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>A component on an animator's object that is told of the animator's named events.</summary>
 public interface IAnimationEventReceiver

@@ -1,4 +1,7 @@
-namespace Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+
+namespace Holdout.Engine.Audio;
 
 /// <summary>A sound player on an object: one clip at a time.</summary>
 public sealed class AudioSource : Component

@@ -1,4 +1,6 @@
-namespace Holdout.Engine;
+using Holdout.Engine.Mathematics;
+
+namespace Holdout.Engine.Audio;
 
 /// <summary>The world's audio: the backend in use and the global listener volume.</summary>
 public sealed class AudioSystem

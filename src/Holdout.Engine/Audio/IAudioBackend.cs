@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio;
 
 /// <summary>What plays sounds: raylib in the window, silence headless or without a device.</summary>
 public interface IAudioBackend

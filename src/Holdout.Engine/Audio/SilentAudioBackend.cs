@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio;
 
 /// <summary>
 /// Plays nothing but keeps time: a clip "plays" for its registered length, so pooled players

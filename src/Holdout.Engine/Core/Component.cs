@@ -1,12 +1,16 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// Base of everything attached to a <see cref="GameObject"/>. The lifecycle hooks are empty
 /// virtuals; the world calls them in the order written down in <see cref="World.Step"/>.
 /// A component whose type overrides neither Update nor LateUpdate costs nothing per frame.
 /// </summary>
+// The scene looks up which of the steps a component's type overrides; a trimmed build keeps
+// every component's methods for that look.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// The frame clock. Time changes only once per frame, when the world steps; game code reads

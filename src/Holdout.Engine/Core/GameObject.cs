@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, a transform, components, and an active flag. Created through

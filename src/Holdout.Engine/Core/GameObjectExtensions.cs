@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// Null-safe liveness tests. A destroyed object or component reads as gone; we do not overload

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>The debug log. The host decides where lines go (stderr in the window, a list in tests).</summary>
 public sealed class Log

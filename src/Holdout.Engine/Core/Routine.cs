@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>A timed routine started by <see cref="Component.StartRoutine"/>.</summary>
 public sealed class Routine

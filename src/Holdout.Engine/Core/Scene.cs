@@ -1,6 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// Every live object of a world, and the bookkeeping of the lifecycle: which components still
@@ -10,6 +11,7 @@ namespace Holdout.Engine;
 /// </summary>
 public sealed class Scene
 {
+    // Which steps a type overrides is a fact of the type, the same for every world: looked up once per process.
     private static readonly Dictionary<Type, (bool update, bool late)> StepsByType = new();
 
     private readonly World _world;
@@ -69,7 +71,8 @@ public sealed class Scene
         if (c.gameObject.activeInHierarchy) Wake(c);
     }
 
-    private static (bool update, bool late) StepsOf(Type type)
+    private static (bool update, bool late) StepsOf(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         lock (StepsByType)
         {

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>A small registry of per-world services, keyed by type.</summary>
 public sealed class Services

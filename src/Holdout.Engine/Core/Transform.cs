@@ -1,6 +1,7 @@
 using System.Numerics;
+using Holdout.Engine.Mathematics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a <see cref="GameObject"/>, with a parent and children.

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>Yielded by a routine: resume after this many seconds of scaled game time.</summary>
 public sealed class WaitForSeconds(float seconds)

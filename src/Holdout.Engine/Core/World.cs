@@ -1,6 +1,14 @@
 using System.Numerics;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Input;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Startup;
+using Holdout.Engine.Storage;
+using Holdout.Engine.UI;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// One running game: the scene, the frame clock, input, the preference store, audio, physics,

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Holdout.Engine.Core;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Input;
 
 /// <summary>
 /// Writes down everything a run takes from outside, so that <see cref="InputReplay"/> can play

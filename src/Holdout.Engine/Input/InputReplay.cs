@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Holdout.Engine.Core;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Input;
 
 /// <summary>
 /// A run written by <see cref="InputRecorder"/>, played again frame by frame: before each frame

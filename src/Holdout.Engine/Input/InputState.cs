@@ -1,6 +1,7 @@
 using System.Numerics;
+using Holdout.Engine.Core;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Input;
 
 /// <summary>
 /// Touches, mouse and keys as seen by the current frame. The host queues raw events at any time

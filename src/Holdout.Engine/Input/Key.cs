@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Input;
 
 /// <summary>The keys the game reads; the host maps its own key codes onto these.</summary>
 public enum Key

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Navigation;
 
 /// <summary>
 /// Moves its object across the open ground plane toward <see cref="destination"/> at

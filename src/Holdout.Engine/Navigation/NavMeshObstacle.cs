@@ -1,4 +1,6 @@
-namespace Holdout.Engine;
+using Holdout.Engine.Core;
+
+namespace Holdout.Engine.Navigation;
 
 /// <summary>A round obstacle on the ground that agents steer around (a crate, a rock).</summary>
 public sealed class NavMeshObstacle : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Holdout.Engine.Mathematics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Navigation;
 
 /// <summary>Agents and obstacles of a world, for steering.</summary>
 public sealed class NavigationSystem

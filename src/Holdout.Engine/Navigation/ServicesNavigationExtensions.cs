@@ -1,4 +1,6 @@
-namespace Holdout.Engine;
+using Holdout.Engine.Core;
+
+namespace Holdout.Engine.Navigation;
 
 internal static class ServicesNavigationExtensions
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 /// <summary>An oriented box, sized in the object's local space.</summary>
 public sealed class BoxCollider : Collider

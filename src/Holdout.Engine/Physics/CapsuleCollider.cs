@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 /// <summary>An upright capsule (along the object's up axis): the usual shape of a unit.</summary>
 public sealed class CapsuleCollider : Collider

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Holdout.Engine.Core;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 /// <summary>
 /// A shape on an object that pointer presses, rays and overlap tests can hit. Its layer is its

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 /// <summary>
 /// Queries against the enabled colliders of a world, and the routing of pointer presses to the

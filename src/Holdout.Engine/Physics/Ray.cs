@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 public readonly record struct Ray(Vector3 origin, Vector3 direction)
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 #pragma warning disable CA1051 // A plain hit record filled by the queries; fields keep it a small copyable value.
 public struct RaycastHit

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Holdout.Engine.Mathematics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 /// <summary>Ray and closest-point tests used by the colliders.</summary>
 internal static class Shapes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Physics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its object's forward. Projection uses the same right-handed

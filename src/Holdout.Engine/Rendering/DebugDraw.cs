@@ -1,6 +1,7 @@
 using System.Numerics;
+using Holdout.Engine.Mathematics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// Debug guide lines for the designers' overlay. Lines are collected during a frame and cleared

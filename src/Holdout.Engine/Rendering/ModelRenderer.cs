@@ -1,4 +1,7 @@
-namespace Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// Asks the host to draw a model at its object's pose. Models are names the host builds from

@@ -1,4 +1,7 @@
-namespace Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// A text label that floats in the 3D world at its object's position, always facing the screen

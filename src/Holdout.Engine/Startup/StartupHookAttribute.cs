@@ -1,4 +1,6 @@
-namespace Holdout.Engine;
+using Holdout.Engine.Core;
+
+namespace Holdout.Engine.Startup;
 
 /// <summary>
 /// Marks a static, parameterless method that the engine calls once per world, at the given stage

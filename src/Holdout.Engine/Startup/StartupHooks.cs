@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
+using System.Collections.Immutable;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Startup;
 
 /// <summary>
 /// The start-up hooks found on a set of types: every static method marked with
@@ -11,11 +13,20 @@ public sealed class StartupHooks
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+    // What an assembly declares is the same for every world: found once per process.
     private static readonly ConcurrentDictionary<Assembly, StartupHooks> ByAssembly = new();
 
-    private readonly Action[] _before;
-    private readonly Action[] _after;
+    /// <summary>
+    /// Hooks are found only by their attribute, so nothing else keeps them in a trimmed program;
+    /// a host that trims keeps the assemblies with hooks whole (the desktop's native build roots them).
+    /// </summary>
+    private const string TrimmedHostsKeepHooks =
+        "Hooks are found by their attribute alone; a trimmed host keeps the assemblies that declare them whole.";
 
+    private readonly ImmutableArray<Action> _before;
+    private readonly ImmutableArray<Action> _after;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimmedHostsKeepHooks)]
     private StartupHooks(IEnumerable<Type> types)
     {
         var found = new List<(StartupHookAttribute hook, MethodInfo method)>();
@@ -46,6 +57,7 @@ public sealed class StartupHooks
     public static StartupHooks None { get; } = new(Type.EmptyTypes);
 
     /// <summary>The hooks declared anywhere in an assembly (methods of nested and non-public types included).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimmedHostsKeepHooks)]
     public static StartupHooks In(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
@@ -68,11 +80,11 @@ public sealed class StartupHooks
         for (int i = 0; i < hooks.Length; i++) hooks[i]();
     }
 
-    private static Action[] Of(List<(StartupHookAttribute hook, MethodInfo method)> found, StartupStage stage)
+    private static ImmutableArray<Action> Of(List<(StartupHookAttribute hook, MethodInfo method)> found, StartupStage stage)
     {
-        var list = new List<Action>();
+        var hooks = ImmutableArray.CreateBuilder<Action>();
         foreach (var (hook, method) in found)
-            if (hook.Stage == stage) list.Add(method.CreateDelegate<Action>());
-        return list.ToArray();
+            if (hook.Stage == stage) hooks.Add(method.CreateDelegate<Action>());
+        return hooks.ToImmutable();
     }
 }

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Startup;
 
 /// <summary>When a start-up hook runs, relative to the first scene a world loads.</summary>
 public enum StartupStage

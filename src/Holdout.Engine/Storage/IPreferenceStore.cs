@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value preference store: integers and texts under string keys. It persists

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Storage;
 
 /// <summary>A store that lives in memory only: for tests and for a world built without a profile.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Storage;
 
 /// <summary>
 /// The save file's layout: <c>{"version":1,"ints":{...},"strings":{...}}</c>. Written by hand with

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Storage;
 
 /// <summary>
 /// The one background thread that puts preference snapshots on disk, so a save never stalls a

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Storage;
 
 /// <summary>How much of the saved state a store could read when it opened.</summary>
 public enum PreferenceLoadOutcome

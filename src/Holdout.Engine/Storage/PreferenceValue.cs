@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Storage;
 
 /// <summary>
 /// One stored value: a number, or a text when <see cref="Text"/> is set. Ints and texts share one

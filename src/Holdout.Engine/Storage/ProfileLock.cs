@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Storage;
 
 /// <summary>
 /// Keeps a profile folder to one running game. The lock is the operating system's own lock on

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Storage;
 
 /// <summary>
 /// Reads a save file the way the preference store reads its own at start-up, for files that come

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Storage;
 
 /// <summary>Every value of a save file, numbers and texts apart, as read by <see cref="SaveFileCheck"/>.</summary>
 public sealed class SaveFileContents

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Storage;
 
 /// <summary>
 /// Reads a save file only when it is a regular file, and never more of it than the size cap.

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Storage;
 
 /// <summary>What came of reading a save file from disk.</summary>
 internal enum SaveFileReading

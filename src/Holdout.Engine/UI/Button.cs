@@ -1,4 +1,6 @@
-namespace Holdout.Engine;
+using Holdout.Engine.Core;
+
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// A clickable widget: a press and a release over it (it or its children) invoke

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// Root of an interface tree. Widgets under it are laid out in canvas units; one canvas unit is

@@ -1,4 +1,7 @@
-namespace Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+
+namespace Holdout.Engine.UI;
 
 /// <summary>Fades and locks a whole subtree of the interface.</summary>
 public sealed class CanvasGroup : Component

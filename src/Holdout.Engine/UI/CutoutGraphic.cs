@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// An image with a round hole: drawn everywhere in its rectangle except inside the hole, and the

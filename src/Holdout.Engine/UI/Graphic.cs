@@ -1,4 +1,7 @@
-namespace Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+
+namespace Holdout.Engine.UI;
 
 /// <summary>Something drawn in the interface: a colour, and whether it catches the pointer.</summary>
 public abstract class Graphic : Component

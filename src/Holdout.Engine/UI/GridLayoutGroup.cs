@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>Places children in cells of one size, row by row.</summary>
 public sealed class GridLayoutGroup : LayoutGroup

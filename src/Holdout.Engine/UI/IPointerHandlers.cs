@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>A widget component told when the pointer presses on it (or on a child that passes it up).</summary>
 public interface IPointerDownHandler

@@ -1,4 +1,6 @@
-namespace Holdout.Engine;
+using Holdout.Engine.Mathematics;
+
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// A coloured rectangle or a named sprite. Sprites are names the host knows how to draw

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 public enum ImageType { Simple, Sliced, Filled }
 

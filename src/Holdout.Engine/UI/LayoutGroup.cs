@@ -1,6 +1,7 @@
 using System.Numerics;
+using Holdout.Engine.Core;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>Places the active children of its widget. Relaid every frame before input and drawing.</summary>
 public abstract class LayoutGroup : Component

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>Relayout on demand, for code that reads positions right after changing children.</summary>
 public static class LayoutRebuilder

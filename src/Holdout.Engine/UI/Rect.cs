@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>An axis-aligned rectangle; y grows downward as on the screen.</summary>
 public readonly record struct Rect(float x, float y, float width, float height)

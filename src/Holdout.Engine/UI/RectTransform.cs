@@ -1,6 +1,7 @@
 using System.Numerics;
+using Holdout.Engine.Core;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// Placement of a widget inside its parent's rectangle, in canvas units with y downward.

@@ -1,4 +1,6 @@
-namespace Holdout.Engine;
+using Holdout.Engine.Mathematics;
+
+namespace Holdout.Engine.UI;
 
 /// <summary>A text label. Text does not catch the pointer unless asked to.</summary>
 public sealed class Text : Graphic

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Holdout.Engine.Core;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// The interface of a world: its canvases, layout, the pointer hit test and the routing of

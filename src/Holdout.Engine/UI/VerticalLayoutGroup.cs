@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>Stacks children top to bottom at their own heights.</summary>
 public sealed class VerticalLayoutGroup : LayoutGroup

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Holdout.Desktop.Tests.Support;
 
 namespace Holdout.Desktop.Tests.Audio;
 
@@ -8,8 +9,8 @@ public static class AlsaWindowRequirement
     /// <summary>Why the test cannot run here, or null when it can.</summary>
     public static string? Missing()
     {
-        if (!Hosting.DisplayCheck.IsAvailable(out var reason))
-            return $"Needs a display to open the window: {reason}. Run under xvfb-run (as .ci/run does).";
+        if (DisplayRequirement.Missing is { } display)
+            return display;
         if (!OperatingSystem.IsLinux())
             return "Steers the sound device through ALSA, which only Linux has.";
         if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa))

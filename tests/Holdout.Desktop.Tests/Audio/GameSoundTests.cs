@@ -1,5 +1,5 @@
 using Holdout.Desktop.Tests.Support;
-using Holdout.Engine;
+using Holdout.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace Holdout.Desktop.Tests.Audio;

@@ -1,10 +1,17 @@
 using System.Globalization;
 using System.Numerics;
 using Holdout.Desktop.Hosting;
-using Holdout.Desktop.Platform.Ads;
 using Holdout.Desktop.Tests.Support;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Engine.UI;
+using Holdout.Game.Ads;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Shop;
 
 namespace Holdout.Desktop.Tests.PlayThrough;
 
@@ -112,7 +119,6 @@ public sealed class AdOffersPlan : IDisposable
         finally
         {
             _world.Dispose();
-            PlatformServices.Clear();
         }
     }
 
@@ -189,7 +195,7 @@ public sealed class AdOffersPlan : IDisposable
         RunUntil(() => AdManager.IsVideoRewardAvailable, 5f, "a video has loaded");
         Click(StoreButton);
         Run(1f);
-        var row = Holdout.Game.Store.instance!.content!.GetChild(0).gameObject.GetComponent<ShopItem>()!;
+        var row = Holdout.Game.Shop.Store.instance!.content!.GetChild(0).gameObject.GetComponent<ShopItem>()!;
         Expect(row.videoButton!.gameObject.activeInHierarchy, "the store's first row offers a free crate for a video");
         StoreVideo = Center(row.videoButton);
         StoreVideoSwatch = Swatch(row.videoButton);

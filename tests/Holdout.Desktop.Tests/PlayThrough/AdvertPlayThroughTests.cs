@@ -94,7 +94,7 @@ public sealed class AdvertPlayThroughTests
             Retry("open the store", () => window.Click(plan.StoreButton), () => shots.TakeUntil(s => plan.StoreVideoSwatch.IsShownIn(s), StepLimit));
             OpenVideo(window, shots, plan, "the store row's video", plan.StoreVideo);
             WatchToTheEnd(window, shots, plan, "ad-video-store");
-            var bought = SaveSnapshot.WaitFor(profile, "the row's free crate", s => s.Numbers("SAVE_BOXES_TYPES").Contains((int)Holdout.Game.BoxType.purchase), SaveLimit);
+            var bought = SaveSnapshot.WaitFor(profile, "the row's free crate", s => s.Numbers("SAVE_BOXES_TYPES").Contains((int)Holdout.Game.Crates.BoxType.purchase), SaveLimit);
             Assert.Equal(1, bought.Numbers("SAVE_STORE_LEVELS")[0]);
 
             // The day ends, and once the cooldowns allow an interstitial comes before the next one.

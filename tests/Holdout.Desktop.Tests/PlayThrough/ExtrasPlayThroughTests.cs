@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Holdout.Desktop.Hosting;
 using Holdout.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
@@ -160,11 +161,11 @@ public sealed class ExtrasPlayThroughTests
         var shots = new WindowShots(window, Path.Combine(profile, "shots"));
         _ = shots.Take(StepLimit);
 
-        window.Resize(Hosting.WindowHost.MinimumWidth, Hosting.WindowHost.MinimumHeight);
+        window.Resize(WindowHost.MinimumWidth, WindowHost.MinimumHeight);
         Thread.Sleep(800);
         var small = shots.Take(StepLimit);
         shots.Keep("small-window", small);
-        Assert.Equal((Hosting.WindowHost.MinimumWidth, Hosting.WindowHost.MinimumHeight), (small.Width, small.Height));
+        Assert.Equal((WindowHost.MinimumWidth, WindowHost.MinimumHeight), (small.Width, small.Height));
         Assert.Null(WindowShots.WhyBlank(small));
         // Still plays: the store opens from its key, and its card fills the small window's middle.
         var cardSpot = new ButtonSwatch(new Vector2(small.Width / 2f, small.Height * 0.12f), CardSlate.r, CardSlate.g, CardSlate.b);
@@ -177,12 +178,12 @@ public sealed class ExtrasPlayThroughTests
         window.Resize(120, 200);
         var sw = Stopwatch.StartNew();
         var size = window.Size();
-        while (sw.Elapsed < StepLimit && (size.X < Hosting.WindowHost.MinimumWidth || size.Y < Hosting.WindowHost.MinimumHeight))
+        while (sw.Elapsed < StepLimit && (size.X < WindowHost.MinimumWidth || size.Y < WindowHost.MinimumHeight))
         {
             Thread.Sleep(100);
             size = window.Size();
         }
-        Assert.True(size.X >= Hosting.WindowHost.MinimumWidth && size.Y >= Hosting.WindowHost.MinimumHeight, $"the window stayed at {size.X}x{size.Y}");
+        Assert.True(size.X >= WindowHost.MinimumWidth && size.Y >= WindowHost.MinimumHeight, $"the window stayed at {size.X}x{size.Y}");
 
         host.Signal("TERM");
         Assert.Equal(0, host.WaitForExit(TimeSpan.FromSeconds(30)));

@@ -1,7 +1,16 @@
 using System.Globalization;
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
+using Holdout.Engine.UI;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Shop;
+using Holdout.Game.Tutorial;
+using Holdout.Game.UI;
 
 namespace Holdout.Desktop.Tests.PlayThrough;
 
@@ -148,7 +157,7 @@ public sealed class FirstRunPlan
         var storeButton = Named<Button>("StoreButton");
         StoreButton = Center(storeButton);
         Click(StoreButton);
-        var store0 = Holdout.Game.Store.instance;
+        var store0 = Holdout.Game.Shop.Store.instance;
         var row = store0.content!.GetChild(0).gameObject.GetComponent<ShopItem>()!;
         FirstRowBuy = ClickWhenOpen(store0.myPanel!, row.buyButton!, clickIt: false);
         Expect(row.currentState == ShopItem.ShopItemState.Unlocked, $"the first row is for sale (it is {row.currentState})");

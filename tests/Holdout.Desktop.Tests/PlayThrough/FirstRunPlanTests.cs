@@ -29,7 +29,7 @@ public sealed class FirstRunPlanTests
         Assert.True(Vector2.Distance(plan.FirstCrate, plan.SecondCrate) > 60f, plan.ToString());
         foreach (var drag in new[] { plan.TutorialMerge, plan.StartersMerge, plan.LevelThreeMerge })
             Assert.True(Vector2.Distance(drag.From, drag.To) > 20f, $"{drag} is hardly a drag\n{plan}");
-        Assert.Equal((long)Holdout.Game.StoreBuilder.FirstLevelPrice, plan.FirstRowPrice);
+        Assert.Equal((long)Holdout.Game.SceneBuilding.StoreBuilder.FirstLevelPrice, plan.FirstRowPrice);
         Assert.InRange(plan.TutorialHumansSettle, 0f, 8f);
     }
 }

@@ -59,7 +59,7 @@ public sealed class FirstRunPlayThroughTests
         Assert.Equal(1, save.Int("TUTORIAL_COMPLETED_SAVE"));
         Assert.Contains(2, save.Numbers("SAVE_HUMANS"));
         Assert.Equal(1, save.Numbers("SAVE_STORE_LEVELS")[0]);
-        Assert.Contains((int)Holdout.Game.BoxType.purchase, save.Numbers("SAVE_BOXES_TYPES"));
+        Assert.Contains((int)Holdout.Game.Crates.BoxType.purchase, save.Numbers("SAVE_BOXES_TYPES"));
         _log.WriteLine($"played through in {total.Elapsed.TotalSeconds:F1} s; final save:\n{save.Text}");
     }
 
@@ -116,7 +116,7 @@ public sealed class FirstRunPlayThroughTests
         shots.Keep("store-open", store);
         var bought = Retry("buy the first row's crate", () => window.Click(plan.FirstRowBuy),
             () => SaveSnapshot.TryWaitFor(profile, s => s.Numbers("SAVE_STORE_LEVELS") is [1, ..], SaveLimit, out _));
-        Assert.Contains((int)Holdout.Game.BoxType.purchase, bought.Numbers("SAVE_BOXES_TYPES"));
+        Assert.Contains((int)Holdout.Game.Crates.BoxType.purchase, bought.Numbers("SAVE_BOXES_TYPES"));
         shots.Keep("store-after-purchase", shots.Take(TimeSpan.FromSeconds(5)));
 
         // Closing the store shows the field with the bought crate on it.

@@ -1,6 +1,8 @@
 using System.Globalization;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Core;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Desktop.Tests.PlayThrough;
 

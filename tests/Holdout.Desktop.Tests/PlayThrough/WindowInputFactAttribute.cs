@@ -1,3 +1,5 @@
+using Holdout.Desktop.Tests.Support;
+
 namespace Holdout.Desktop.Tests.PlayThrough;
 
 /// <summary>A fact played through the real window with real X input; skipped, with the reason, without a display or xdotool.</summary>
@@ -5,8 +7,8 @@ public sealed class WindowInputFactAttribute : FactAttribute
 {
     public WindowInputFactAttribute()
     {
-        if (!Hosting.DisplayCheck.IsAvailable(out var reason))
-            Skip = $"Needs a display to open the window: {reason}. Run under xvfb-run (as .ci/run does).";
+        if (DisplayRequirement.Missing is { } reason)
+            Skip = reason;
         else if (!XdoTool.IsInstalled(out var missing))
             Skip = $"Needs xdotool to send real input to the window: {missing}. Install it with apt-get install xdotool.";
     }

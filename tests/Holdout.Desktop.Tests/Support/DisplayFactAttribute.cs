@@ -5,7 +5,7 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!Hosting.DisplayCheck.IsAvailable(out var reason))
-            Skip = $"Needs a display to open the window: {reason}. Run under xvfb-run (as .ci/run does).";
+        if (DisplayRequirement.Missing is { } reason)
+            Skip = reason;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Storage;
+using Holdout.Game.Core;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Desktop.Tests.Support;
 

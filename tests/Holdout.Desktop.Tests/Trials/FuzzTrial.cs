@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Holdout.Desktop.Tests.Support;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Desktop.Tests.Trials;
 

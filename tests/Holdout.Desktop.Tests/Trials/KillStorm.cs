@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Holdout.Desktop.Tests.Support;
-using Holdout.Engine;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Desktop.Tests.Trials;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using Holdout.Desktop.Tests.Support;
-using Holdout.Engine;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Desktop.Tests.Trials;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Holdout.Game;
+using Holdout.Game.Core;
 
 namespace Holdout.Desktop.Tests.Trials;
 

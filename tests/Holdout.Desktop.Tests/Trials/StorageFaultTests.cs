@@ -1,6 +1,6 @@
 using Holdout.Desktop.Hosting;
 using Holdout.Desktop.Tests.Support;
-using Holdout.Engine;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Desktop.Tests.Trials;
 

@@ -1,4 +1,4 @@
-using Holdout.Engine;
+using Holdout.Engine.Animation;
 
 namespace Holdout.Engine.Tests.Animation;
 

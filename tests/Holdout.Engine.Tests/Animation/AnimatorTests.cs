@@ -1,4 +1,5 @@
-using Holdout.Engine;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Core;
 using Holdout.Engine.Tests.Support;
 
 namespace Holdout.Engine.Tests.Animation;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Tests.Support;
 
 namespace Holdout.Engine.Tests.Core;

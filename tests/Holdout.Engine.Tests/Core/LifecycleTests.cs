@@ -1,5 +1,5 @@
 using System.Collections;
-using Holdout.Engine;
+using Holdout.Engine.Core;
 using Holdout.Engine.Tests.Support;
 
 namespace Holdout.Engine.Tests.Core;

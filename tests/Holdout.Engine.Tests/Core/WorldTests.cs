@@ -1,4 +1,4 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
 using Holdout.Engine.Tests.Support;
 
 namespace Holdout.Engine.Tests.Core;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Tests.Support;
 
 namespace Holdout.Engine.Tests.Physics;

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Engine.Tests.Storage;
 

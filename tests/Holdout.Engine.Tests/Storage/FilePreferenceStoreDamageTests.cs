@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Engine.Tests.Storage;
 

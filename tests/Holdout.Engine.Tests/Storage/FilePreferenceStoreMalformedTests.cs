@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Engine.Tests.Storage;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Engine.Tests.Storage;
 

@@ -1,3 +1,5 @@
+using Holdout.Engine.Storage;
+
 namespace Holdout.Engine.Tests.Storage;
 
 public sealed class ProfileDirectoryTests

@@ -1,3 +1,5 @@
+using Holdout.Engine.Storage;
+
 namespace Holdout.Engine.Tests.Storage;
 
 /// <summary>A fresh profile directory per test, removed afterwards, plus the warnings raised in it.</summary>

@@ -1,4 +1,5 @@
-using Holdout.Engine;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Core;
 
 namespace Holdout.Engine.Tests.Support;
 

@@ -1,4 +1,4 @@
-using Holdout.Engine;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Engine.Tests.Support;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.UI;
 
 namespace Holdout.Engine.Tests.Support;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
 using Holdout.Engine.Tests.Support;
+using Holdout.Engine.UI;
 
 namespace Holdout.Engine.Tests.UI;
 

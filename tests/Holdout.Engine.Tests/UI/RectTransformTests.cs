@@ -1,6 +1,7 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
 using Holdout.Engine.Tests.Support;
+using Holdout.Engine.UI;
 
 namespace Holdout.Engine.Tests.UI;
 

@@ -1,4 +1,8 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Game.Ads;
+using Holdout.Game.Sound;
+using Holdout.Game.Tests.Support;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Game.Tests.Ads;
 

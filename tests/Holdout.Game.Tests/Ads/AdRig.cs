@@ -1,4 +1,8 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Ads;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Ads;
 

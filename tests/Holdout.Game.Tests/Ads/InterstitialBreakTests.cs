@@ -1,3 +1,8 @@
+using Holdout.Game.Ads;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Tests.Support;
+
 namespace Holdout.Game.Tests.Ads;
 
 /// <summary>The interstitial between days in the whole game, with the game's own pacing values.</summary>

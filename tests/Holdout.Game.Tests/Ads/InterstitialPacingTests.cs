@@ -1,4 +1,7 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Ads;
+using Holdout.Game.Analytics;
 
 namespace Holdout.Game.Tests.Ads;
 

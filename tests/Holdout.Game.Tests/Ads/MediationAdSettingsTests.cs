@@ -1,8 +1,13 @@
-using Holdout.Engine;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Storage;
+using Holdout.Game.Ads;
+using Holdout.Game.Core;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Ads;
 
-[Collection(HostPlatformServices.Name)]
 public sealed class MediationAdSettingsTests
 {
     [Fact]
@@ -88,24 +93,20 @@ public sealed class MediationAdSettingsTests
     public void The_sdk_key_comes_from_the_host_reaches_the_sdk_and_is_never_stored()
     {
         var store = new WriteSpyStore();
-        PlatformServices.AdMediationSdkKey = "secret-from-outside";
-        try
+        var sdk = new ScriptedAdSdk();
+        using var game = new GameFixture(completedTutorial: true, store: store, platform: p =>
         {
-            var sdk = new ScriptedAdSdk();
-            using var game = new GameFixture(completedTutorial: true, store: store, ads: sdk,
-                adSettings: AdDesign.MediationSettings(PlatformServices.AdMediationSdkKey));
-            game.Run(2f);
-            SaveSystem.SaveToPreferenceStore();
-            game.World.Prefs.FlushNow();
+            p.AdMediationSdk = sdk;
+            p.AdMediationSdkKey = "secret-from-outside";
+        });
+        sdk.CompleteInit();
+        game.Run(2f);
+        SaveSystem.SaveToPreferenceStore();
+        game.World.Prefs.FlushNow();
 
-            Assert.Equal("secret-from-outside", sdk.SdkKey);
-            Assert.NotEmpty(store.Written);
-            Assert.All(store.Written, w => Assert.DoesNotContain("secret-from-outside", w, StringComparison.Ordinal));
-        }
-        finally
-        {
-            PlatformServices.AdMediationSdkKey = "";
-        }
+        Assert.Equal("secret-from-outside", sdk.SdkKey);
+        Assert.NotEmpty(store.Written);
+        Assert.All(store.Written, w => Assert.DoesNotContain("secret-from-outside", w, StringComparison.Ordinal));
     }
 
     /// <summary>A memory store that remembers every key and text written to it.</summary>

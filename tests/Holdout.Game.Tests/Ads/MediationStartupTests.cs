@@ -1,4 +1,9 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Game.Ads;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Ads;
 
@@ -16,7 +21,7 @@ public sealed class MediationStartupTests
             s.m_AutoLoadRewardedOnStartup = true;
         }), install: false);
         rig.Sdk.Settings.Register();
-        rig.World.Services.Register<IAdMediationSdk>(rig.Sdk);
+        PlatformServices.Of(rig.World).AdMediationSdk = rig.Sdk;
 
         MediationAdManager.Initialize();
         MediationAdManager.Initialize(); // runs once

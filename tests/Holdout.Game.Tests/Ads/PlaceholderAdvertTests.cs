@@ -1,4 +1,7 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Game.Ads;
+using Holdout.Game.Core;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Ads;
 

@@ -1,4 +1,4 @@
-using Holdout.Engine;
+using Holdout.Game.Ads;
 
 namespace Holdout.Game.Tests.Ads;
 

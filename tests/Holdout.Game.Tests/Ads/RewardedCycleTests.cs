@@ -1,3 +1,5 @@
+using Holdout.Game.Ads;
+
 namespace Holdout.Game.Tests.Ads;
 
 /// <summary>The manager's rewarded-video cycle: show, reward, dismissal, display failure and reloading.</summary>

@@ -1,4 +1,7 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Game.Ads;
+using Holdout.Game.Platform;
 
 namespace Holdout.Game.Tests.Ads;
 
@@ -102,7 +105,7 @@ public sealed class ScriptedAdSdk : IAdMediationSdk
     public ScriptedAdSdk Install(ConsentDialogState consent = ConsentDialogState.DoesNotApply)
     {
         Settings.Register();
-        World.Current.Services.Register<IAdMediationSdk>(this);
+        PlatformServices.Of(World.Current).AdMediationSdk = this;
         MediationAdManager.Initialize();
         AdManager.Initialize();
         CompleteInit(consent);

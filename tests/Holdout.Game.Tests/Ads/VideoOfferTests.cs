@@ -1,5 +1,13 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Engine.UI;
+using Holdout.Game.Ads;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.Shop;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Ads;
 
@@ -102,7 +110,7 @@ public sealed class VideoOfferTests
         gm.coins = 0;
         var rows = new List<ShopItem>();
         game.World.Scene.FindObjectsOfType(rows, includeInactive: true);
-        Holdout.Game.Store.instance.CallUpdateStoreButtons();
+        Store.instance.CallUpdateStoreButtons();
         var row = rows.Single(r => r.videoButton!.gameObject.activeSelf);
         int crates = HumanBox.allBoxes.Count;
         int bought = gm.storeLevels[row.Level];
@@ -159,7 +167,7 @@ public sealed class VideoOfferTests
         Assert.False(gm.away_popup!.rewarded_button!.activeSelf);
         var rows = new List<ShopItem>();
         game.World.Scene.FindObjectsOfType(rows, includeInactive: true);
-        Holdout.Game.Store.instance.CallUpdateStoreButtons();
+        Store.instance.CallUpdateStoreButtons();
         Assert.All(rows, r => Assert.False(r.videoButton!.gameObject.activeSelf));
         Assert.Equal(0, MediationAdManager.TotalInterstitials);
         Assert.Null(game.World.Scene.FindObjectOfType<VideoRewardDummy>(includeInactive: true));

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Storage;
+using Holdout.Game.Core;
+using Holdout.Game.Platform;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Analytics;
 

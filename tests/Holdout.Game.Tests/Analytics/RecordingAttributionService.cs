@@ -1,4 +1,5 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Game.Platform;
 
 namespace Holdout.Game.Tests.Analytics;
 

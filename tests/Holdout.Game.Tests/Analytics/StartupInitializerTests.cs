@@ -1,12 +1,13 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Game.Analytics;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Analytics;
 
-[Collection(HostPlatformServices.Name)]
-public sealed class StartupInitializerTests : IDisposable
+public sealed class StartupInitializerTests
 {
-    public void Dispose() => PlatformServices.Clear();
-
     private sealed class CountingGameAnalytics : IGameAnalyticsService
     {
         public int Count;
@@ -50,15 +51,16 @@ public sealed class StartupInitializerTests : IDisposable
     }
 
     [Fact]
-    public void The_builder_starts_what_the_host_installed_with_the_hosts_token_and_environment()
+    public void The_builder_starts_what_the_host_put_in_the_world_with_the_hosts_token_and_environment()
     {
         var attribution = new RecordingAttributionService();
         var analytics = new CountingGameAnalytics();
-        PlatformServices.Attribution = attribution;
-        PlatformServices.GameAnalytics = analytics;
-        PlatformServices.AttributionAppToken = "zyxwvu987654";
-        PlatformServices.AttributionSandbox = false;
         var world = BareWorld.Create();
+        var platform = PlatformServices.Of(world);
+        platform.Attribution = attribution;
+        platform.GameAnalytics = analytics;
+        platform.AttributionAppToken = "zyxwvu987654";
+        platform.AttributionSandbox = false;
         var publisher = new RecordingPublisherAnalytics();
 
         AnalyticsBuilder.Build(new SceneContext(world) { Analytics = publisher });

@@ -1,7 +1,10 @@
+using Holdout.Game.Analytics;
+using Holdout.Game.Platform;
+using Holdout.Game.Tests.Support;
+
 namespace Holdout.Game.Tests.Analytics;
 
-[Collection(HostPlatformServices.Name)]
-public sealed class ZAnalyticsTests : IDisposable
+public sealed class ZAnalyticsTests
 {
     private readonly RecordingPublisherAnalytics _publisher = new();
 
@@ -10,8 +13,6 @@ public sealed class ZAnalyticsTests : IDisposable
         BareWorld.Create();
         ZAnalytics.Publisher = _publisher;
     }
-
-    public void Dispose() => PlatformServices.Clear();
 
     [Fact]
     public void A_day_is_reported_as_a_level_with_its_number_first_attempt_and_nothing_else()
@@ -66,11 +67,12 @@ public sealed class ZAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_publisher_of_its_own_the_facade_reports_to_the_one_the_host_installed()
+    public void Without_a_publisher_of_its_own_the_facade_reports_to_the_one_the_host_put_in_the_world()
     {
         var installed = new RecordingPublisherAnalytics();
-        PlatformServices.PublisherAnalytics = installed;
-        BareWorld.Create(); // a new world forgets the scene's publisher but keeps the host's
+        var world = BareWorld.Create(); // a new world has neither the scene's publisher nor the host's
+        Assert.Null(ZAnalytics.Publisher);
+        PlatformServices.Of(world).PublisherAnalytics = installed;
 
         ZAnalytics.LevelStart(1);
 

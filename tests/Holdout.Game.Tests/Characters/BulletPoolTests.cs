@@ -1,5 +1,8 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Game.Characters;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Game.Tests.Characters;
 

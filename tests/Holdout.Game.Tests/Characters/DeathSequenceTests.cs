@@ -1,5 +1,11 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.UI;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tutorial;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Characters;
 
@@ -34,7 +40,7 @@ public class DeathSequenceTests
     }
 
     [Fact]
-    public void BarAndSaveComeBeforeThePrizeAndTheCountBeforeTheRefill()
+    public void Bar_and_save_come_before_the_prize_and_the_count_before_the_refill()
     {
         var (f, bar) = Field(queued: 1, limit: 2);
         using var _ = f;
@@ -58,7 +64,7 @@ public class DeathSequenceTests
     }
 
     [Fact]
-    public void TheLastToFallRefillsAndThenEndsTheDay()
+    public void The_last_to_fall_refills_and_then_ends_the_day()
     {
         var (f, _) = Field(queued: 1, limit: 1);
         using var __ = f;
@@ -75,7 +81,7 @@ public class DeathSequenceTests
     }
 
     [Fact]
-    public void ThePrizeIsShownOnceOverTheSpotWhereTheZombieFell()
+    public void The_prize_is_shown_once_over_the_spot_where_the_zombie_fell()
     {
         var (f, _) = Field(queued: 0, limit: 4);
         using var __ = f;
@@ -126,7 +132,7 @@ public class DeathSequenceTests
     }
 
     [Fact]
-    public void TwoFallingInOneFrameEachPayOnceAndEndTheDayOnce()
+    public void Two_falling_in_one_frame_each_pay_once_and_end_the_day_once()
     {
         var (f, bar) = Field(queued: 0, limit: 4);
         using var _ = f;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.UI;
+using Holdout.Game.Characters;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Game.Tests.Characters;
 
@@ -13,7 +18,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void ShotWithoutATargetFliesStraightForOneSecond()
+    public void Shot_without_a_target_flies_straight_for_one_second()
     {
         using var f = new UnitField();
         var b = MakeBullet(f, new Vector3(0, 1, 0), Vector3.UnitX);
@@ -29,7 +34,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void ShotWhoseTargetVanishesFliesOnToWhereItLastStood()
+    public void Shot_whose_target_vanishes_flies_on_to_where_it_last_stood()
     {
         using var f = new UnitField();
         var target = f.World.CreateObject("Target", new Vector3(6, 0, 0));
@@ -53,7 +58,7 @@ public class EffectTests
     [InlineData(2, 20f, 1f)]
     [InlineData(4, 10f, 1f)]
     [InlineData(1, 20f, 2f)]   // accelerated: 40 s of game time in 20 real seconds
-    public void CorpsesSinkFasterTogether(int bodies, float realSeconds, float timeScale)
+    public void Corpses_sink_faster_together(int bodies, float realSeconds, float timeScale)
     {
         using var f = new UnitField();
         f.World.Time.timeScale = timeScale;
@@ -81,7 +86,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void CoinJumpsAlongItsCurveAndSpins()
+    public void Coin_jumps_along_its_curve_and_spins()
     {
         using var f = new UnitField();
         var go = f.World.CreateObject("Coin", new Vector3(1, 0, 0));
@@ -105,7 +110,7 @@ public class EffectTests
     [InlineData(0f, 10f, 0f)]
     [InlineData(15f, 10f, 1f)]
     [InlineData(-2f, 10f, 0f)]
-    public void HealthBarShowsTheShareOfHealthLeft(float health, float max, float fill)
+    public void Health_bar_shows_the_share_of_health_left(float health, float max, float fill)
     {
         using var f = new UnitField();
         var h = UnitField.Freeze(f.Human(0, Vector3.Zero));
@@ -120,7 +125,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void TheHeldHumansBarComesOverTheOtherBarsAndStaysThere()
+    public void The_held_humans_bar_comes_over_the_other_bars_and_stays_there()
     {
         using var f = new UnitField();
         var held = UnitField.Freeze(f.Human(1, Vector3.Zero));
@@ -145,7 +150,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void HealthBarFollowsItsUnitOnScreenAndShowsItsLevel()
+    public void Health_bar_follows_its_unit_on_screen_and_shows_its_level()
     {
         using var f = new UnitField();
         f.World.ScreenSize = new Vector2(1080, 1920);   // two pixels per canvas unit
@@ -172,7 +177,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void RegeneratingHumansBarFillsAtItsRegenerationRate()
+    public void Regenerating_humans_bar_fills_at_its_regeneration_rate()
     {
         using var f = new UnitField();
         var h = f.Human(0, Vector3.Zero);
@@ -189,7 +194,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void OverlaysRemoveThemselvesOnceTheirUnitIsGone()
+    public void Overlays_remove_themselves_once_their_unit_is_gone()
     {
         using var f = new UnitField();
         var h = f.Human(0, Vector3.Zero);
@@ -209,7 +214,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void LevelLabelShowsTheLevelAsThePlayerCountsIt()
+    public void Level_label_shows_the_level_as_the_player_counts_it()
     {
         using var f = new UnitField();
         var h = UnitField.Freeze(f.Human(2, Vector3.Zero));
@@ -229,7 +234,7 @@ public class EffectTests
     [InlineData(-1f, 0.5f, 2f)]
     [InlineData(2f, 1f, 1.5f)]    // half-way after one of two seconds
     [InlineData(2f, 3f, 2f)]      // holds the end scale afterwards
-    public void ScaleOverLifetimeMovesFromStartToEndScale(float scaleTime, float after, float expected)
+    public void ScaleOverLifetime_moves_from_start_to_end_scale(float scaleTime, float after, float expected)
     {
         using var f = new UnitField();
         var go = f.World.CreateObject("Grower");
@@ -253,7 +258,7 @@ public class EffectTests
     [InlineData(9f, 90f)]
     [InlineData(18f, 180f)]
     [InlineData(27f, 270f)]
-    public void SunTurnsAboutTheVerticalAtItsSpeed(float seconds, float yaw)
+    public void Sun_turns_about_the_vertical_at_its_speed(float seconds, float yaw)
     {
         using var f = new UnitField();
         var go = f.World.CreateObject("Sun");
@@ -267,7 +272,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void SunWithSpeedTenCompletesATurnInThirtySixSeconds()
+    public void Sun_with_speed_ten_completes_a_turn_in_thirty_six_seconds()
     {
         using var f = new UnitField();
         var go = f.World.CreateObject("Sun");

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Game.Characters;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Characters;
 
@@ -9,7 +11,7 @@ public class FieldPlayTests
     private static readonly Vector3 BodyCentre = new(0f, 0.9f, 0f);
 
     [Fact]
-    public void DraggingOneHumanOntoAnotherOfItsLevelMergesThem()
+    public void Dragging_one_human_onto_another_of_its_level_merges_them()
     {
         using var game = new GameFixture(completedTutorial: true);
         game.Run(0.5f);   // past the fall-in of the two starting humans
@@ -45,7 +47,7 @@ public class FieldPlayTests
     }
 
     [Fact]
-    public void TheFirstDayIsFoughtAndWon()
+    public void The_first_day_is_fought_and_won()
     {
         using var game = new GameFixture(completedTutorial: true);
         long coins = -1;

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Core;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Game.Tests.Characters;
 
@@ -8,7 +14,7 @@ public class HumanTests
     private static readonly Vector3 BodyCentre = new(0f, 0.9f, 0f);
 
     [Fact]
-    public void InitializeRegistersAtFullHealthWithAHiddenMarkerUnderIt()
+    public void Initialize_registers_at_full_health_with_a_hidden_marker_under_it()
     {
         using var f = new UnitField();
         var h = CharacterTemplates.BuildHuman(f.World, 3, null, CharacterTemplates.GroundMarker(f.Ctx));
@@ -30,7 +36,7 @@ public class HumanTests
     [InlineData(0, 6, 0.4f, false)]   // part-way through the fall-in, the agent waits
     [InlineData(0, 16, 1f, true)]     // a quarter of a second later it stands at full size
     [InlineData(2, 1, 1f, true)]      // higher levels show at their template's scale at once
-    public void NewLevelZeroHumansFallIn(int level, int frames, float scale, bool agentOn)
+    public void New_level_zero_humans_fall_in(int level, int frames, float scale, bool agentOn)
     {
         using var f = new UnitField();
         var h = CharacterTemplates.BuildHuman(f.World, level, null, null);
@@ -45,7 +51,7 @@ public class HumanTests
     }
 
     [Fact]
-    public void HumanRestoredFaintedStaysDownAfterItsFall()
+    public void Human_restored_fainted_stays_down_after_its_fall()
     {
         using var f = new UnitField();
         var h = CharacterTemplates.BuildHuman(f.World, 0, null, null);
@@ -62,7 +68,7 @@ public class HumanTests
     }
 
     [Fact]
-    public void PressLightsEveryHumanOfTheSameLevelAndReleaseTurnsThemBack()
+    public void Press_lights_every_human_of_the_same_level_and_release_turns_them_back()
     {
         using var f = new UnitField();
         f.CameraAndFloor();
@@ -101,7 +107,7 @@ public class HumanTests
     }
 
     [Fact]
-    public void HeldHumanKeepsTheOffsetCapturedAtTheStartOfTheDrag()
+    public void Held_human_keeps_the_offset_captured_at_the_start_of_the_drag()
     {
         using var f = new UnitField();
         var cam = f.CameraAndFloor();
@@ -132,7 +138,7 @@ public class HumanTests
     [InlineData(new[] { 0.8f, 0.5f }, new[] { 1, 1 }, new[] { false, false }, 1)] // the nearer one
     [InlineData(new[] { 0.8f, -0.8f }, new[] { 1, 1 }, new[] { false, false }, 0)] // a tie keeps the earlier
     [InlineData(new[] { 0.5f, 0.9f }, new[] { 1, 1 }, new[] { true, false }, 1)]  // the fainted nearer one is skipped
-    public void MergePartnerIsTheNearestStandingHumanOfTheSameLevel(float[] xs, int[] levels, bool[] fainted, int expected)
+    public void Merge_partner_is_the_nearest_standing_human_of_the_same_level(float[] xs, int[] levels, bool[] fainted, int expected)
     {
         using var f = new UnitField();
         var dropped = f.Human(1, Vector3.Zero);
@@ -154,7 +160,7 @@ public class HumanTests
     [InlineData(1, false, 2)]   // dropped on a same-level human: raised before the merge starts
     [InlineData(1, true, 1)]    // next to a fainted one: no merge
     [InlineData(2, false, 1)]   // next to another level: no merge
-    public void DroppingOnAPartnerRaisesTheDroppedHumansLevel(int partnerLevel, bool partnerFainted, int levelAfter)
+    public void Dropping_on_a_partner_raises_the_dropped_humans_level(int partnerLevel, bool partnerFainted, int levelAfter)
     {
         using var f = new UnitField();
         f.CameraAndFloor();
@@ -177,7 +183,7 @@ public class HumanTests
     [InlineData(false, false, true)]
     [InlineData(true, false, false)]   // fainted
     [InlineData(false, true, false)]   // game paused
-    public void PressIsIgnoredOnAFaintedHumanOrWhilePaused(bool fainted, bool paused, bool grabs)
+    public void Press_is_ignored_on_a_fainted_human_or_while_paused(bool fainted, bool paused, bool grabs)
     {
         using var f = new UnitField();
         f.CameraAndFloor();
@@ -203,7 +209,7 @@ public class HumanTests
     [InlineData(0f, 1.0f, true, 0f)]         // a held human is no neighbour
     [InlineData(3f, float.NaN, false, 2f)]   // alone outside the home circle: back to its edge
     [InlineData(1.5f, float.NaN, false, 1.5f)] // alone inside it: its own spot
-    public void WaitingHumanWandersByTheNeighbourRule(float x, float neighbourX, bool neighbourHeld, float goalX)
+    public void Waiting_human_wanders_by_the_neighbour_rule(float x, float neighbourX, bool neighbourHeld, float goalX)
     {
         using var f = new UnitField();
         var h = f.Human(0, new Vector3(x, 0, 0));
@@ -221,7 +227,7 @@ public class HumanTests
     }
 
     [Fact]
-    public void WanderingShowsWalkWhileMovingAndIdleOnceThere()
+    public void Wandering_shows_walk_while_moving_and_idle_once_there()
     {
         using var f = new UnitField();
         var h = f.Human(0, new Vector3(4, 0, 0));
@@ -235,7 +241,7 @@ public class HumanTests
     }
 
     [Fact]
-    public void FaintedHumanStandsUpAfterRegeneratingToFullHealth()
+    public void Fainted_human_stands_up_after_regenerating_to_full_health()
     {
         using var f = new UnitField();
         var h = f.Human(0, Vector3.Zero);
@@ -254,7 +260,7 @@ public class HumanTests
     }
 
     [Fact]
-    public void TestDieLeavesTheHumanFaintedWithNoHealth()
+    public void TestDie_leaves_the_human_fainted_with_no_health()
     {
         using var f = new UnitField();
         var h = f.Human(0, Vector3.Zero);
@@ -268,7 +274,7 @@ public class HumanTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ShotStartsAtTheMuzzleWithTheHumansRotationAndItsTarget(bool withTarget)
+    public void Shot_starts_at_the_muzzle_with_the_humans_rotation_and_its_target(bool withTarget)
     {
         using var f = new UnitField();
         var z = UnitField.Freeze(f.Zombie(0, new Vector3(3, 0, 3)));
@@ -286,7 +292,7 @@ public class HumanTests
     }
 
     [Fact]
-    public void DisabledHumanDoesNotShoot()
+    public void Disabled_human_does_not_shoot()
     {
         using var f = new UnitField();
         var h = f.Human(0, Vector3.Zero);
@@ -302,7 +308,7 @@ public class HumanTests
     [InlineData(0f, false)]
     [InlineData(0.5f, false)]
     [InlineData(2f, false)]
-    public void OnlyOneSwitchesTheMuzzleFlashOn(float value, bool on)
+    public void ToggleEmmiting_switches_the_muzzle_flash_on_for_one_only(float value, bool on)
     {
         using var f = new UnitField();
         var h = f.Human(0, Vector3.Zero);
@@ -314,7 +320,7 @@ public class HumanTests
     }
 
     [Fact]
-    public void AttackingHumanShootsThroughItsAnimationEvents()
+    public void Attacking_human_shoots_through_its_animation_events()
     {
         using var f = new UnitField();
         var z = f.Zombie(0, new Vector3(0, 0, 4));
@@ -347,7 +353,7 @@ public class HumanTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void DestroyHumanToMergeRaisesItsEventAndRemovesIt(bool registered)
+    public void DestroyHumanToMerge_raises_its_event_and_removes_it(bool registered)
     {
         using var f = new UnitField();
         var h = f.Human(0, Vector3.Zero);
@@ -366,7 +372,7 @@ public class HumanTests
     }
 
     [Fact]
-    public void MarkerOfAHumanRemovedWhileLitDoesNotStayOnTheField()
+    public void Marker_of_a_human_removed_while_lit_does_not_stay_on_the_field()
     {
         using var f = new UnitField();
         var a = f.Human(1, Vector3.Zero);

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.UI;
+using Holdout.Game.Characters;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Shop;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Characters;
 

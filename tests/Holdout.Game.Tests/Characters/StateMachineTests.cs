@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Mathematics;
+using Holdout.Game.Characters;
 
 namespace Holdout.Game.Tests.Characters;
 
@@ -16,7 +17,7 @@ public class StateMachineTests
     [Theory]
     [InlineData(4.49f, true)]
     [InlineData(4.5f, false)]
-    public void HumanTargetsOnlyZombiesStrictlyWithinReach(float distance, bool targeted)
+    public void Human_targets_only_zombies_strictly_within_reach(float distance, bool targeted)
     {
         using var f = new UnitField();
         UnitField.Freeze(ReadyZombie(f, new Vector3(0, 0, distance)));
@@ -33,7 +34,7 @@ public class StateMachineTests
     [Theory]
     [InlineData(2.99f, CharacterState.attacking)]
     [InlineData(3f, CharacterState.walking)]   // exactly at reach: still out of it, so it closes in
-    public void ZombieAttacksOnlyStrictlyWithinReachAndWalksOtherwise(float distance, CharacterState expected)
+    public void Zombie_attacks_only_strictly_within_reach_and_walks_otherwise(float distance, CharacterState expected)
     {
         using var f = new UnitField();
         var z = ReadyZombie(f, new Vector3(0, 0, 5), -Vector3.UnitZ);
@@ -50,7 +51,7 @@ public class StateMachineTests
     [Theory]
     [InlineData(5.5f, true)]   // 3.5 from the reach centre two units ahead
     [InlineData(-3f, false)]   // 3 from the human but 5 from the reach centre
-    public void ReachIsMeasuredFromTheCentreAheadOfTheUnit(float z, bool targeted)
+    public void Reach_is_measured_from_the_centre_ahead_of_the_unit(float z, bool targeted)
     {
         using var f = new UnitField();
         UnitField.Freeze(ReadyZombie(f, new Vector3(0, 0, z)));
@@ -67,7 +68,7 @@ public class StateMachineTests
     [InlineData(0f, 0f, CharacterState.attacking)]   // dead ahead with no leeway: the limit itself attacks
     [InlineData(30f, 45f, CharacterState.waiting)]
     [InlineData(46f, 45f, CharacterState.attacking)]
-    public void AttacksWhenFacingWithinTheAngleLimit(float limit, float angle, CharacterState expected)
+    public void Attacks_when_facing_within_the_angle_limit(float limit, float angle, CharacterState expected)
     {
         using var f = new UnitField();
         float a = angle * Maths.Deg2Rad;
@@ -86,7 +87,7 @@ public class StateMachineTests
     [Theory]
     [InlineData(5.99f, false)]
     [InlineData(6f, true)]
-    public void HumanIgnoresZombiesBeyondTheActionRadius(float actionRadius, bool targeted)
+    public void Human_ignores_zombies_beyond_the_action_radius(float actionRadius, bool targeted)
     {
         using var f = new UnitField(actionRadius);
         UnitField.Freeze(ReadyZombie(f, new Vector3(6, 0, 0)));
@@ -101,7 +102,7 @@ public class StateMachineTests
     [Theory]
     [InlineData(1.0f, CharacterState.waiting)]
     [InlineData(1.01f, CharacterState.walking)]
-    public void ZombieWalksOnlyWhenMoreThanOneUnitFromItsGoal(float behind, CharacterState expected)
+    public void Zombie_walks_only_when_more_than_one_unit_from_its_goal(float behind, CharacterState expected)
     {
         using var f = new UnitField();
         var z = ReadyZombie(f, Vector3.Zero);
@@ -116,7 +117,7 @@ public class StateMachineTests
     [InlineData(-2f, 10f, 6f, CharacterState.walking)]  // target outside the circle: goal on its edge
     [InlineData(-2f, 3f, 3f, CharacterState.walking)]   // target inside: goal is the target itself
     [InlineData(5.5f, 10f, 6f, CharacterState.waiting)] // already at the edge: waits there
-    public void WalkGoalIsClampedToTheInnerRadius(float zombieX, float humanX, float goalX, CharacterState expected)
+    public void Walk_goal_is_clamped_to_the_inner_radius(float zombieX, float humanX, float goalX, CharacterState expected)
     {
         using var f = new UnitField();
         var z = ReadyZombie(f, new Vector3(zombieX, 0, 0), Vector3.UnitX);
@@ -134,7 +135,7 @@ public class StateMachineTests
     [InlineData(0f, CharacterState.fainted)]
     [InlineData(-1f, CharacterState.fainted)]
     [InlineData(0.01f, CharacterState.waiting)]
-    public void NoHealthLeftFaints(float health, CharacterState expected)
+    public void No_health_left_faints(float health, CharacterState expected)
     {
         using var f = new UnitField();
         var h = f.Human(0, Vector3.Zero);
@@ -153,7 +154,7 @@ public class StateMachineTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void OfTwoZombiesAtTheSameDistanceTheEarlierIsTheTarget(bool reversed)
+    public void Of_two_zombies_at_the_same_distance_the_earlier_is_the_target(bool reversed)
     {
         using var f = new UnitField();
         var left = f.Zombie(0, new Vector3(-3, 0, 0));
@@ -173,7 +174,7 @@ public class StateMachineTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void OfTwoHumansAtTheSameDistanceTheEarlierIsTheTarget(bool reversed)
+    public void Of_two_humans_at_the_same_distance_the_earlier_is_the_target(bool reversed)
     {
         using var f = new UnitField();
         var z = ReadyZombie(f, Vector3.Zero);
@@ -189,7 +190,7 @@ public class StateMachineTests
     [Theory]
     [InlineData(CharacterState.fainted, false)]
     [InlineData(CharacterState.waiting, true)]
-    public void ZombieSkipsFaintedHumansButNotHeldOnes(CharacterState nearState, bool nearTargeted)
+    public void Zombie_skips_fainted_humans_but_not_held_ones(CharacterState nearState, bool nearTargeted)
     {
         using var f = new UnitField();
         var z = ReadyZombie(f, Vector3.Zero);
@@ -204,7 +205,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void WithNobodyToFightEveryUnitWaits()
+    public void With_nobody_to_fight_every_unit_waits()
     {
         using var f = new UnitField();
         var z = f.Zombie(0, new Vector3(8, 0, 0));
@@ -220,7 +221,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void FaintedUnitWithItsAgentTurnedOnChecksThenFaintsAgain()
+    public void Fainted_unit_with_its_agent_turned_on_checks_then_faints_again()
     {
         using var f = new UnitField();
         var h = f.Human(0, Vector3.Zero);
@@ -241,7 +242,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void AttackingForOneSecondTakesExactlyTheDamage()
+    public void Attacking_for_one_second_takes_exactly_the_damage()
     {
         using var f = new UnitField();
         var z = ReadyZombie(f, Vector3.Zero);
@@ -256,7 +257,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void TurnsTowardItsTargetAtItsLookingSpeedThenAttacks()
+    public void Turns_toward_its_target_at_its_looking_speed_then_attacks()
     {
         using var f = new UnitField();
         UnitField.Freeze(ReadyZombie(f, new Vector3(3, 0, 0)));
@@ -274,7 +275,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void DebugFlagLogsTheMeasuredAngle()
+    public void Debug_flag_logs_the_measured_angle()
     {
         using var f = new UnitField();
         var lines = new List<string>();

@@ -1,5 +1,12 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.UI;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Characters;
 
@@ -69,7 +76,7 @@ public sealed class UnitField : IDisposable
         z.transform.forward = facing ?? Vector3.UnitZ;
         z.max_health = health;
         z.damage = damage;
-        global::Holdout.Game.Zombie.all_zombies.Add(z);
+        global::Holdout.Game.Characters.Zombie.all_zombies.Add(z);
         z.Initialize();
         return z;
     }
@@ -77,7 +84,7 @@ public sealed class UnitField : IDisposable
     /// <summary>Runs past every start delay, then puts the zombies back where they were asked to stand.</summary>
     public void WaitOutStartDelays()
     {
-        var zombies = global::Holdout.Game.Zombie.all_zombies;
+        var zombies = global::Holdout.Game.Characters.Zombie.all_zombies;
         var poses = new (Vector3 p, Quaternion r)[zombies.Count];
         for (int i = 0; i < zombies.Count; i++) poses[i] = (zombies[i].transform.position, zombies[i].transform.rotation);
         Run(3.05f);

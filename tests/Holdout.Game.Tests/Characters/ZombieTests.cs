@@ -1,12 +1,17 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Navigation;
+using Holdout.Engine.Physics;
+using Holdout.Game.Characters;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Characters;
 
 public class ZombieTests
 {
     [Fact]
-    public void DuringItsStartDelayAZombieStandsAndIsNotShotAt()
+    public void During_its_start_delay_a_zombie_stands_and_is_not_shot_at()
     {
         using var f = new UnitField();
         var h = f.Human(0, Vector3.Zero);
@@ -30,7 +35,7 @@ public class ZombieTests
     [InlineData(1f, 3.05f, false)]
     [InlineData(2f, 1.45f, true)]
     [InlineData(2f, 1.55f, false)]
-    public void StartDelayIsThreeSecondsOfGameTime(float timeScale, float realSeconds, bool stillWaiting)
+    public void Start_delay_is_three_seconds_of_game_time(float timeScale, float realSeconds, bool stillWaiting)
     {
         using var f = new UnitField();
         f.World.Time.timeScale = timeScale;
@@ -42,7 +47,7 @@ public class ZombieTests
     }
 
     [Fact]
-    public void DeathAnimationIsDrawnFromItsListAtEveryRead()
+    public void Death_animation_is_drawn_from_its_list_at_every_read()
     {
         using var f = new UnitField();
         var z = f.Zombie(0, Vector3.Zero);
@@ -54,7 +59,7 @@ public class ZombieTests
     }
 
     [Fact]
-    public void FallenZombieLeavesOnlyASinkingBody()
+    public void Fallen_zombie_leaves_only_a_sinking_body()
     {
         using var f = new UnitField();
         var decomposer = CharacterTemplates.BuildDecomposer(f.Ctx);
@@ -79,7 +84,7 @@ public class ZombieTests
     }
 
     [Fact]
-    public void TwoZombiesFallingInOneFrameBothRunTheirDeath()
+    public void Two_zombies_falling_in_one_frame_both_run_their_death()
     {
         using var f = new UnitField();
         var decomposer = CharacterTemplates.BuildDecomposer(f.Ctx);
@@ -98,7 +103,7 @@ public class ZombieTests
     }
 
     [Fact]
-    public void FallenZombieLowersTheWaveBarByItsWeight()
+    public void Fallen_zombie_lowers_the_wave_bar_by_its_weight()
     {
         using var f = new UnitField();
         var bar = f.World.CreateObject("WaveBar").AddComponent<WaveBar>();
@@ -113,7 +118,7 @@ public class ZombieTests
     }
 
     [Fact]
-    public void ZombieHuntsTheNearestStandingHumanAndHitsIt()
+    public void Zombie_hunts_the_nearest_standing_human_and_hits_it()
     {
         using var f = new UnitField();
         var z = f.Zombie(0, new Vector3(0, 0, 6), -Vector3.UnitZ, damage: 2f);

@@ -1,6 +1,13 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Game.Ads;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.Shop;
 using Holdout.Game.Tests.Ads;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Crates;
 
@@ -34,7 +41,7 @@ public sealed class CrateVideoOfferTests
     {
         var rows = new List<ShopItem>();
         game.World.Scene.FindObjectsOfType(rows, includeInactive: true);
-        Holdout.Game.Store.instance.CallUpdateStoreButtons();
+        Store.instance.CallUpdateStoreButtons();
         return rows.Single(r => r.videoButton!.gameObject.activeSelf);
     }
 

@@ -1,6 +1,12 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.UI;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
 using Holdout.Game.Tests.Ads;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Crates;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.UI;
+using Holdout.Game.Crates;
+using Holdout.Game.SceneBuilding;
 using Holdout.Game.Tests.Ads;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Crates;
 
@@ -275,7 +280,7 @@ public class HumanBoxTests
     public void The_video_button_of_the_recipe_sits_on_the_overlay_and_goes_with_its_crate()
     {
         var world = BareWorld.Create();
-        var hud = Hud.HudScene.Build(world);
+        var hud = HudScene.Build(world);
         var template = CrateTemplates.HumanBox(hud.Context)!;
         var box = template.Instantiate(world, new Vector3(0, 0, 2), Quaternion.Identity);
         box.type = BoxType.random;

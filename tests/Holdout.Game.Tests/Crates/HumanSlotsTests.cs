@@ -1,6 +1,9 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game.Tests.Hud;
+using Holdout.Engine.Core;
+using Holdout.Engine.UI;
+using Holdout.Game.Characters;
+using Holdout.Game.Crates;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Crates;
 

@@ -1,4 +1,7 @@
-using Holdout.Engine;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Core;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Sound;
 
 namespace Holdout.Game.Tests.Crates;
 

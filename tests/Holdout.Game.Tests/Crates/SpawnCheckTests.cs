@@ -1,5 +1,7 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Physics;
+using Holdout.Game.Crates;
 
 namespace Holdout.Game.Tests.Crates;
 

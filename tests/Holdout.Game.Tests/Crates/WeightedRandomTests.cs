@@ -1,4 +1,6 @@
-using Holdout.Engine;
+using Holdout.Engine.Animation;
+using Holdout.Game.Crates;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Crates;
 

@@ -1,4 +1,9 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Storage;
+using Holdout.Engine.UI;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Sound;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Sound;
 

@@ -1,4 +1,8 @@
-using Holdout.Engine;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Core;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Sound;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Sound;
 

@@ -1,3 +1,7 @@
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Sound;
+using Holdout.Game.Tests.Support;
+
 namespace Holdout.Game.Tests.Sound;
 
 public class SoundLibraryTests

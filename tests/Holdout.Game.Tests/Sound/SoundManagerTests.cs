@@ -1,4 +1,5 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Game.Sound;
 
 namespace Holdout.Game.Tests.Sound;
 

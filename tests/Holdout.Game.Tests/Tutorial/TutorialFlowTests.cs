@@ -1,5 +1,10 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Game.Characters;
+using Holdout.Game.Core;
+using Holdout.Game.Crates;
+using Holdout.Game.Tests.Support;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Game.Tests.Tutorial;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.UI;
+using Holdout.Game.Crates;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
+using Holdout.Game.Tutorial;
 
 namespace Holdout.Game.Tests.Tutorial;
 

@@ -1,5 +1,13 @@
 using System.Numerics;
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Storage;
+using Holdout.Engine.UI;
+using Holdout.Game.Core;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.Tests.Support;
+using Holdout.Game.Tutorial;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Tests.Tutorial;
 

@@ -1,4 +1,4 @@
-using Holdout.Engine;
+using Holdout.Engine.Mathematics;
 
 namespace Holdout.Desktop.Platform.Ads;
 

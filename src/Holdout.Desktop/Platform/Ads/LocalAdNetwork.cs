@@ -1,5 +1,5 @@
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Mathematics;
+using Holdout.Game.Platform;
 
 namespace Holdout.Desktop.Platform.Ads;
 

@@ -1,4 +1,5 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
 
 namespace Holdout.Desktop.Platform.Ads;
 

@@ -1,4 +1,4 @@
-using Holdout.Game;
+using Holdout.Game.Ads;
 
 namespace Holdout.Desktop.Platform.Ads;
 
@@ -12,5 +12,5 @@ public sealed class MediationAdManagerPacing : IAdPacingStatus
 
     // The start-up cooldown holds the first interstitial back too, though it is not part of the time to the next one.
     private static float InitialCooldownLeft =>
-        MediationAdSettings.Instance.InterstitialInitialCooldown_conf - (float)Holdout.Engine.World.Current.Time.unscaledTimeAsDouble;
+        MediationAdSettings.Instance.InterstitialInitialCooldown_conf - (float)Holdout.Engine.Core.World.Current.Time.unscaledTimeAsDouble;
 }

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
-using SpriteNames = Holdout.Game.SpriteNames;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.UI;
+using Holdout.Game.Platform;
+using Holdout.Game.SceneBuilding;
+using SpriteNames = Holdout.Game.Platform.SpriteNames;
 
 namespace Holdout.Desktop.Platform.Ads;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.UI;
+using Holdout.Game.Ads;
+using Holdout.Game.SceneBuilding;
+using Holdout.Game.UI;
 
 namespace Holdout.Desktop.Platform.Ads;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.UI;
+using Holdout.Game.SceneBuilding;
 
 namespace Holdout.Desktop.Platform.Ads;
 

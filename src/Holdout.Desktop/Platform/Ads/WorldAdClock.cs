@@ -1,4 +1,4 @@
-using Holdout.Engine;
+using Holdout.Engine.Core;
 
 namespace Holdout.Desktop.Platform.Ads;
 

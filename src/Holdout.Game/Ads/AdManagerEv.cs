@@ -1,0 +1,4 @@
+namespace Holdout.Game.Ads;
+
+/// <summary>Advert notification without arguments.</summary>
+public delegate void AdManagerEv();

@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Numerics;
+using Holdout.Engine.Core;
+using Holdout.Engine.UI;
+
+namespace Holdout.Game.Core;
+
+public sealed partial class GameManager
+{
+    public void AddCoins(long coinsToAdd)
+    {
+        coins = SaturatingAdd(coins, coinsToAdd);
+        ShowCoins();
+        RaiseStoreRelevantChange();
+    }
+
+    public void AddCoins(Vector3 pos, long coinsToAdd)
+    {
+        ShowEarnedPrompt(pos, coinsToAdd);
+        AddCoins(coinsToAdd);
+    }
+
+    public bool SpendCoins(long coinsToSpend)
+    {
+        if (coins < coinsToSpend) return false;
+        // A negative amount is a refund; it must not wrap a huge balance around.
+        coins = coinsToSpend == long.MinValue ? long.MaxValue : SaturatingAdd(coins, -coinsToSpend);
+        if (coins_counter.IsAlive()) coins_counter.text = coins.ToString(CultureInfo.InvariantCulture);
+        return true;
+    }
+
+    /// <summary>
+    /// The short money form (1.5K, 2M, 10B): one decimal that is cut, never rounded up. Computed in
+    /// whole tenths so that every whole hundred shows exactly, whatever the number culture.
+    /// </summary>
+    public static string NumberFormat(long num)
+    {
+        if (num <= 999) return num.ToString(CultureInfo.InvariantCulture);
+        long tenthUnit;
+        string suffix;
+        if (num <= 999999) { tenthUnit = 100; suffix = "K"; }
+        else if (num <= 999999999) { tenthUnit = 100000; suffix = "M"; }
+        else { tenthUnit = 100000000; suffix = "B"; }
+        long tenths = num / tenthUnit;
+        long whole = tenths / 10;
+        long digit = tenths % 10;
+        var inv = CultureInfo.InvariantCulture;
+        return digit == 0
+            ? string.Concat(whole.ToString(inv), suffix)
+            : string.Concat(whole.ToString(inv), ".", digit.ToString(inv), suffix);
+    }
+
+    /// <summary>Cuts a price down to what <see cref="NumberFormat"/> shows, so the charged price is the shown one.</summary>
+    public static long Truncate(long num)
+    {
+        if (num < 1000) return num;
+        if (num <= 999999) return num / 100 * 100;
+        if (num <= 999999999) return num / 100000 * 100000;
+        return num / 100000000 * 100000000;
+    }
+
+    /// <summary>Nearest whole number, halves to the even neighbour; out-of-range values saturate.</summary>
+    public static long RoundToLong(double f)
+    {
+        if (double.IsNaN(f)) return 0;
+        double i = Math.Truncate(f);
+        double r = f - i;
+        double result;
+        if (f >= 0)
+        {
+            if (r == 0.5) result = IsEven(i) ? i : i + 1;
+            else result = r < 0.5 ? i : i + 1;
+        }
+        else
+        {
+            if (r == -0.5) result = IsEven(i) ? i : i - 1;
+            else result = r > -0.5 ? i : i - 1;
+        }
+        return SaturatingToLong(result);
+    }
+
+    public static long FloorToLong(double f) => double.IsNaN(f) ? 0 : SaturatingToLong(Math.Floor(f));
+
+    public static long CeilToLong(double f) => double.IsNaN(f) ? 0 : SaturatingToLong(Math.Ceiling(f));
+
+    public void DebugChangeCoins()
+    {
+        coins = 0;
+        AddCoins(debugCoinsToSet);
+    }
+
+    public void Add1000Coins() => AddCoins(Vector3.Zero, 1000);
+
+    public void Add1MCoins() => AddCoins(Vector3.Zero, 1000000);
+
+    public void Add10BCoins() => AddCoins(Vector3.Zero, 10000000000);
+
+    private void ShowCoins()
+    {
+        if (coins_counter.IsAlive()) coins_counter.text = NumberFormat(coins);
+    }
+
+    /// <summary>The floating "+N" label over the place where coins were earned.</summary>
+    private void ShowEarnedPrompt(Vector3 pos, long coinsToAdd)
+    {
+        var cam = World.MainCamera;
+        if (prompt is null || !Alive(coinEarnContainer) || !cam.IsAlive()) return;
+        var screen = cam.WorldToScreenPoint(pos + Vector3.UnitY);
+        var label = prompt.Instantiate(World, coinEarnContainer!);
+        var rect = label.GetComponent<RectTransform>();
+        if (rect is not null) rect.screenPosition = new Vector2(screen.X, screen.Y);
+        var text = label.text ?? label.GetComponent<Text>();
+        if (text is not null) text.text = "+" + coinsToAdd.ToString(CultureInfo.InvariantCulture);
+        label.StandClearOfOthers();
+    }
+
+    private static bool IsEven(double whole) => Math.IEEERemainder(whole, 2.0) == 0;
+
+    private static long SaturatingToLong(double v)
+    {
+        if (v >= 9.2233720368547758E18) return long.MaxValue;
+        if (v <= -9.2233720368547758E18) return long.MinValue;
+        return (long)v;
+    }
+
+    private static long SaturatingAdd(long a, long b)
+    {
+        long sum = unchecked(a + b);
+        // Overflow happened when both operands share a sign that the sum does not.
+        if (((a ^ sum) & (b ^ sum)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
+        return sum;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Numerics;
+using Holdout.Engine.Core;
+using Holdout.Game.Ads;
+using Holdout.Game.Analytics;
+using Holdout.Game.Characters;
+using Holdout.Game.UI;
+
+namespace Holdout.Game.Core;
+
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// Largest wave strength planned at once. Far above anything the field can produce in play; it
+    /// only keeps a hand-edited save or an absurd field from planning millions of zombies.
+    /// </summary>
+    public const int MaxWaveStrength = 100000;
+
+    private const float DayPauseSeconds = 2f;
+    private const float MaxEntryDelay = 1f;
+
+    private Func<float>? _uniformDraw;
+
+    public void StartWave()
+    {
+        double sum = 0;
+        var humans = Human.all_humans;
+        for (int i = 0; i < humans.Count; i++) sum += Math.Pow(2, humans[i].level);
+        double strength = waveLevelOffset + Math.Round(sum, MidpointRounding.ToEven);
+        int units = (int)Math.Clamp(strength, int.MinValue, MaxWaveStrength);
+        StartWave(units, units);
+    }
+
+    public void StartWave(int zombieCount, int zombieTotalCount)
+    {
+        zombieCount = Math.Min(zombieCount, MaxWaveStrength);
+        zombieTotalCount = Math.Min(zombieTotalCount, MaxWaveStrength);
+
+        ZAnalytics.LevelStart(current_wave + 1);
+        RefreshAccelerateButton();
+
+        currentZombieQueue.Clear();
+        currentAliveZombies = 0;
+        WaveComposer.Compose(zombieCount, zombie_levels.Count, wave_unit_limit, currentZombieQueue,
+            _uniformDraw ??= DrawUniform);
+
+        ProcessZombieWave();
+
+        var bar = WaveBar.instance;
+        if (bar.IsAlive()) bar.StartWave(zombieCount, zombieTotalCount, current_wave);
+
+        SaveSystem.SaveToPreferenceStore();
+    }
+
+    public void ProcessZombieWave()
+    {
+        while (currentAliveZombies < wave_unit_limit && currentZombieQueue.Count > 0)
+        {
+            int level = currentZombieQueue.Dequeue();
+            StartRoutine(SpawnZombie(level, World.Random.Range(0f, MaxEntryDelay)));
+        }
+    }
+
+    public void OnWaveFinish()
+    {
+        current_wave += 1;
+        ZAnalytics.LevelComplete(current_wave);
+        SaveSystem.SaveToPreferenceStore();
+        var bar = WaveBar.instance;
+        if (bar.IsAlive()) bar.StartRoutine(bar.CompletedAnimation(current_wave));
+        StartRoutine(WaitAndStartWave());
+    }
+
+    public void OnInterstitialCloseStartWave()
+    {
+        AdManager.OnInterstitialClosed -= OnInterstitialCloseStartWave;
+        AdManager.OnInterstitialFailed -= OnInterstitialCloseStartWave;
+        StartWave();
+    }
+
+    private IEnumerator SpawnZombie(int level, float delay)
+    {
+        currentAliveZombies += 1;
+        yield return new WaitForSeconds(delay);
+
+        if (zombie_levels.Count == 0) yield break;
+        var entry = EntryPoint();
+        var template = zombie_levels[Math.Clamp(level, 0, zombie_levels.Count - 1)];
+        var zombie = template.Instantiate(World, entry, Quaternion.Identity);
+        zombie.max_health = zombieBaseHealth + zombieHealthPerLevel * level;
+        zombie.damage = zombieBaseDamage + zombieDamagePerLevel * level;
+        zombie.coinPrize = zombieCoinBase + zombieCoinPerLevel * level;
+        Zombie.all_zombies.Add(zombie);
+        zombie.Initialize();
+        // Face the world origin, where the humans stand.
+        zombie.transform.forward = -entry;
+    }
+
+    private IEnumerator WaitAndStartWave()
+    {
+        yield return new WaitForSeconds(DayPauseSeconds);
+        if (InterstitialGateOpen())
+        {
+            AdManager.OnInterstitialClosed -= OnInterstitialCloseStartWave;
+            AdManager.OnInterstitialFailed -= OnInterstitialCloseStartWave;
+            AdManager.OnInterstitialClosed += OnInterstitialCloseStartWave;
+            AdManager.OnInterstitialFailed += OnInterstitialCloseStartWave;
+            AdManager.ShowInterstitial();
+        }
+        else
+        {
+            StartWave();
+        }
+    }
+
+    /// <summary>A random point of a random spawn point's circle, at ground height.</summary>
+    private Vector3 EntryPoint()
+    {
+        // Without spawn points zombies still come, from the far side of the field.
+        if (zombie_spawns.Count == 0) return new Vector3(0f, 0f, -10f);
+        var spawn = zombie_spawns[World.Random.Range(0, zombie_spawns.Count)];
+        var p = World.Random.onUnitSphere * (spawn.IsAlive() ? spawn.radius : 0f);
+        var origin = spawn.IsAlive() ? spawn.transform.position : new Vector3(0f, 0f, -10f);
+        return origin + new Vector3(p.X, 0f, p.Z);
+    }
+
+    private float DrawUniform() => World.Random.value;
+}

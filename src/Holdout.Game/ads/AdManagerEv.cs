@@ -1,4 +1,0 @@
-namespace Holdout.Game;
-
-/// <summary>Advert notification without arguments.</summary>
-public delegate void AdManagerEv();

@@ -1,4 +1,0 @@
-namespace Holdout.Game;
-
-/// <summary>Advert notification carrying whether the rewarded video paid its reward.</summary>
-public delegate void AdManagerEvBool(bool rewarded);

@@ -1,4 +1,0 @@
-namespace Holdout.Game;
-
-/// <summary>Outcome of a placeholder interstitial, without arguments.</summary>
-public delegate void InterstitialEv();

@@ -1,4 +1,0 @@
-namespace Holdout.Game;
-
-/// <summary>Outcome of a placeholder rewarded video, without arguments.</summary>
-public delegate void VideoRewardEv();

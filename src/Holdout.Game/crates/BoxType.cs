@@ -1,8 +1,0 @@
-namespace Holdout.Game;
-
-public enum BoxType
-{
-    normal = 0,
-    purchase = 1,
-    random = 2,
-}

@@ -1,7 +1,0 @@
-namespace Holdout.Game;
-
-/// <summary>The game-analytics service: initialised once per run; it reads its own settings.</summary>
-public interface IGameAnalyticsService
-{
-    void Initialize();
-}

@@ -1,8 +1,0 @@
-namespace Holdout.Game;
-
-/// <summary>Where the SDK places a banner.</summary>
-public enum MediationBannerPosition
-{
-    TopCenter = 0,
-    BottomCenter = 1,
-}

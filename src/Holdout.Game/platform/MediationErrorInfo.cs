@@ -1,4 +1,0 @@
-namespace Holdout.Game;
-
-/// <summary>The SDK's details of a failed load or display; the game does not use them.</summary>
-public sealed record MediationErrorInfo(int Code, string Message);

@@ -1,4 +1,0 @@
-namespace Holdout.Game;
-
-/// <summary>What the ad-mediation SDK reports when it has started.</summary>
-public sealed record MediationSdkConfiguration(ConsentDialogState ConsentDialogState);

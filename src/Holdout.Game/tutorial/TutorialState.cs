@@ -1,9 +1,0 @@
-namespace Holdout.Game;
-
-public enum TutorialState
-{
-    firstBox = 0,
-    secondBox = 1,
-    merge = 2,
-    done = 3,
-}

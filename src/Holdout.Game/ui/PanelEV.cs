@@ -1,4 +1,0 @@
-namespace Holdout.Game;
-
-/// <summary>Notification without arguments raised by an animated panel.</summary>
-public delegate void PanelEV();
