@@ -47,7 +47,7 @@ internal sealed class ScenerySignature
 
     public void Add(Color c) => Add(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
 
-    public void Add(Engine.Color c)
+    public void Add(Holdout.Engine.Mathematics.Color c)
     {
         Add(c.r);
         Add(c.g);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering;
 
-namespace Holdout.Desktop.Tests;
+namespace Holdout.Desktop.Tests.Rendering;
 
 /// <summary>A frame's signature of the scenery matches the last only when every number in it is the same.</summary>
 public sealed class ScenerySignatureTests
@@ -14,7 +14,7 @@ public sealed class ScenerySignatureTests
         for (int i = 0; i < models; i++)
         {
             s.Add(Matrix4x4.CreateTranslation(i, 0f, 0f));
-            s.Add(new Engine.Color(tint, 1f, 1f));
+            s.Add(new Holdout.Engine.Mathematics.Color(tint, 1f, 1f));
         }
     }
 

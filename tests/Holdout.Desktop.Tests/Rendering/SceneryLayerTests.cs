@@ -2,11 +2,16 @@ using System.Numerics;
 using Holdout.Desktop.Hosting;
 using Holdout.Desktop.Rendering;
 using Holdout.Desktop.Tests.Support;
-using Holdout.Engine;
-using Holdout.Game;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Storage;
+using Holdout.Game.Core;
+using Holdout.Game.Platform;
+using Holdout.Game.Tutorial;
 using Raylib_cs;
 
-namespace Holdout.Desktop.Tests;
+namespace Holdout.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The still scenery kept in a layer of its own: a frame drawn over the layer shows what the
@@ -42,7 +47,7 @@ public sealed class SceneryLayerTests
             if (!scene.LastFrameLayered)
             {
                 // Only a multisampled window keeps drawing straight.
-                Assert.True(Platform.GraphicsInfo.IsMultisampled(), "a single-sampled window did not take the scenery's layer");
+                Assert.True(new Holdout.Desktop.Platform.GraphicsInfo().IsMultisampled(), "a single-sampled window did not take the scenery's layer");
                 return;
             }
 
@@ -73,7 +78,7 @@ public sealed class SceneryLayerTests
             for (int i = 0; i < world.Scene.ObjectCount && tree is null; i++)
                 if (world.Scene.GetObject(i).GetComponent<ModelRenderer>() is { model: ModelNames.Tree } r) tree = r;
             Assert.NotNull(tree);
-            tree!.tint = new Engine.Color(1f, 0.1f, 0.1f);
+            tree!.tint = new Holdout.Engine.Mathematics.Color(1f, 0.1f, 0.1f);
             Frame(scene, world, layered: true);
             layered = Frame(scene, world, layered: true);
             Assert.Equal(drawings + 2, scene.LayerDrawings);

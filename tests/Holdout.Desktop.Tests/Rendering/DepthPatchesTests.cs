@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering;
 
-namespace Holdout.Desktop.Tests;
+namespace Holdout.Desktop.Tests.Rendering;
 
 /// <summary>
 /// Where the scenery's depth is put back: round everything drawn over it, in the framebuffer's
