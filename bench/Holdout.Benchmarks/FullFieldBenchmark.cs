@@ -65,9 +65,14 @@ public class FullFieldBenchmark
         var bench = new FullFieldBenchmark();
         bench.Setup();
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        // The thread's own CPU time as well: on a shared machine the wall clock also counts the waits for a core.
+        var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) bench.OneFrame();
+        var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F2} us per frame over {frames} frames"));
+            $"{clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F2} us per frame over {frames} frames, {cpu.TotalMilliseconds * 1000.0 / frames:F2} us of CPU, {allocated / (double)frames:F1} B allocated per frame"));
         bench.Cleanup();
         return 0;
     }

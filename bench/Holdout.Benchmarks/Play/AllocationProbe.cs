@@ -34,7 +34,7 @@ public static class AllocationProbe
         for (int i = 0; i < 1200; i++) world.Step(1f / 60f);
         using var ticks = new Ticks();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int frames = 60 * 60 * 20;
+        int frames = 60 * 60 * (args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20);
         for (int i = 0; i < frames; i++) world.Step(1f / 60f);
         long after = GC.GetAllocatedBytesForCurrentThread();
         Console.WriteLine($"{(after - before) / (double)frames:F1} B per frame; day {GameManager.instance.current_wave + 1}");

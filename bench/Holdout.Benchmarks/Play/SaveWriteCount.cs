@@ -11,7 +11,7 @@ namespace Holdout.Play;
 
 /// <summary>
 /// How many times the save reaches the disk per hour of play, with background writes as soon as
-/// something changed and with the store's pacing of at most one write a second. A simulated
+/// something changed and with the store's pacing (at most one write every five seconds). A simulated
 /// player plays on the same seed both times; the store's pacing clock is the game's own, and
 /// after each frame the writer is let finish, as it would at real speed (a write takes about a
 /// millisecond, a frame about sixteen).

@@ -148,9 +148,9 @@ public static partial class WindowComparison
     /// (linux-x64), otherwise one file of precompiled code. The game takes its release settings
     /// from its project; the bare window is given the same kind of build, so neither is favoured.
     /// </summary>
-    private static string Build(string root, string project, string name)
+    internal static string Build(string root, string project, string name, string folder = "window-comparison")
     {
-        string output = Path.Combine(root, "artifacts", "window-comparison", name);
+        string output = Path.Combine(root, "artifacts", folder, name);
         if (Directory.Exists(output)) Directory.Delete(output, recursive: true);
         string rid = RuntimeInformation.RuntimeIdentifier;
         bool native = rid == "linux-x64" && OperatingSystem.IsLinux();
@@ -171,7 +171,7 @@ public static partial class WindowComparison
         return Path.Combine(output, name);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Holdout.slnx"))) return dir.FullName;

@@ -158,6 +158,7 @@ public sealed class WindowHost
         double lastStart = nextFrame;
         long frame = 0;
         bool background = false;
+        bool wasFocused = true;
         PollEvents(world.Input);
         while (!_quit.Requested && !_closeRequested)
         {
@@ -186,6 +187,10 @@ public sealed class WindowHost
 
             bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
             background = BackgroundPacing.InBackground(focused, minimised);
+            // Background writes are paced; a player leaving the window may be about to end the
+            // game from outside (a shutdown, a kill), so what changed goes to the disk now.
+            if (wasFocused && !focused) world.Prefs.FlushSoon();
+            wasFocused = focused;
             bool finalShot = _options.ScreenshotPath is not null
                 && (frame + 1 >= frameLimit || start + FrameSeconds >= endAt);
             // In the background the rules still run every frame; the picture waits until someone can see it.

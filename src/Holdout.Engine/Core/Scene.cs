@@ -22,7 +22,7 @@ public sealed class Scene
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
-    private readonly List<Transform> _scratchChildren = new();
+    private readonly Stack<List<Transform>> _childLists = new();
     private bool _dirtyLists;
 
     internal Scene(World world) => _world = world;
@@ -236,9 +236,9 @@ public sealed class Scene
     private void DestroyObjectNow(GameObject obj)
     {
         if (obj.Destroyed) return;
-        _scratchChildren.Clear();
-        obj.transform.DetachChildrenList(_scratchChildren);
-        var children = _scratchChildren.ToArray();
+        // Children are destroyed depth first, each level with a list of its own, kept for the next time.
+        var children = _childLists.Count > 0 ? _childLists.Pop() : new List<Transform>();
+        obj.transform.DetachChildrenList(children);
         bool wasActive = obj.activeInHierarchy;
         for (int i = 0; i < obj.ComponentCount; i++)
         {
@@ -251,7 +251,9 @@ public sealed class Scene
             }
         }
         for (int i = 0; i < obj.ComponentCount; i++) DestroyComponentNow(obj.GetComponentAt(i), detach: false);
-        foreach (var child in children) DestroyObjectNow(child.gameObject);
+        for (int i = 0; i < children.Count; i++) DestroyObjectNow(children[i].gameObject);
+        children.Clear();
+        _childLists.Push(children);
         obj.transform.RemoveFromParent();
         obj.Destroyed = true;
         _dirtyLists = true;

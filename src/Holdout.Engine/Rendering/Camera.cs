@@ -20,18 +20,44 @@ public sealed class Camera : Component
 
     public float aspect => World.ScreenSize.Y <= 0f ? 1f : World.ScreenSize.X / World.ScreenSize.Y;
 
+    // The matrices as last made, and what they were made from: every overlay over every unit asks
+    // for a projection each frame, and the camera seldom moves.
+    private Vector3 _viewPosition = new(float.NaN);
+    private Quaternion _viewRotation;
+    private Matrix4x4 _view;
+    private Vector4 _projectionInputs = new(float.NaN);
+    private Matrix4x4 _projection;
+
     public Matrix4x4 ViewMatrix
     {
         get
         {
             var pos = transform.position;
-            return Matrix4x4.CreateLookAt(pos, pos + transform.forward, transform.up);
+            var rotation = transform.rotation;
+            if (pos != _viewPosition || rotation != _viewRotation)
+            {
+                _view = Matrix4x4.CreateLookAt(pos, pos + Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitY, rotation));
+                _viewPosition = pos;
+                _viewRotation = rotation;
+            }
+            return _view;
         }
     }
 
-    public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(fieldOfView, 1f, 179f) * Maths.Deg2Rad,
-            MathF.Max(aspect, 1e-3f), nearClipPlane, farClipPlane);
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var inputs = new Vector4(fieldOfView, aspect, nearClipPlane, farClipPlane);
+            if (inputs != _projectionInputs)
+            {
+                _projection = Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(inputs.X, 1f, 179f) * Maths.Deg2Rad,
+                    MathF.Max(inputs.Y, 1e-3f), inputs.Z, inputs.W);
+                _projectionInputs = inputs;
+            }
+            return _projection;
+        }
+    }
 
     /// <summary>Screen pixel (x, y) and the distance in front of the camera (z; negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -1,15 +1,17 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 
 namespace Holdout.Engine.Storage;
 
 /// <summary>
 /// The preference store kept in a JSON file. Values live in memory; <see cref="Flush"/> (every
-/// frame) hands a copy to a background writer only when something changed, the writer is free
-/// and the last hand-over is at least the write interval old, so a burst of changes costs one
-/// write of the newest state, a frame never waits on the disk, and a frame with no change
-/// allocates nothing. <see cref="FlushNow"/> and <see cref="Dispose"/> write synchronously, for
+/// frame) hands the file's bytes to a background writer only when something changed, the writer
+/// is free and the last hand-over is at least the write interval old, so a burst of changes costs
+/// one write of the newest state and a frame never waits on the disk. Texts are kept in buffers
+/// that a new value overwrites, and the file is laid out into buffers the writer gives back, so
+/// neither setting values again and again nor handing them over makes garbage. <see cref="FlushNow"/> and <see cref="Dispose"/> write synchronously, for
 /// quitting. Each write keeps the file it replaces as "&lt;file&gt;.bak".
 /// A file that cannot be understood is set aside under a ".damaged-" name, never deleted, and
 /// the store goes on from the backup when that one is sound, else from the defaults. A file
@@ -25,13 +27,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Added to the save file's name for the copy of the save before the last one.</summary>
     public const string BackupSuffix = ".bak";
 
-    /// <summary>The shortest time between two background writes, unless the owner picks another.</summary>
-    public static readonly TimeSpan DefaultWriteInterval = TimeSpan.FromSeconds(1);
+    /// <summary>
+    /// The shortest time between two background writes, unless the owner picks another: what a
+    /// kill (not a quit) can lose, against how often the disk is asked to make a save durable.
+    /// </summary>
+    public static readonly TimeSpan DefaultWriteInterval = TimeSpan.FromSeconds(5);
 
     private const int MaxKeysNamedInWarning = 10;
 
     private readonly Lock _lock = new();
-    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly List<string> _sortedKeys = new();
+    private bool _keysChanged;
+    private Utf8JsonWriter? _json;
     private readonly ConcurrentQueue<string> _writerWarnings = new();
     private readonly Action<string> _warn;
     private readonly PreferenceFileWriter? _writer;
@@ -57,7 +65,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         var interval = writeInterval ?? DefaultWriteInterval;
         _writeIntervalTicks = interval <= TimeSpan.Zero ? 0 : (long)(interval.TotalSeconds * Stopwatch.Frequency);
         RemoveLeftoverTemps();
-        bool keepsFile = Load();
+        var read = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        bool keepsFile = Load(read);
+        foreach (var (key, value) in read) _values[key] = StoredValue.From(value);
+        _keysChanged = true;
         // Only a file read whole is a good save worth keeping as the backup of the next one.
         _writer = keepsFile
             ? new PreferenceFileWriter(FilePath, BackupPath, LoadOutcome == PreferenceLoadOutcome.Clean, _writerWarnings)
@@ -126,16 +137,42 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         lock (_lock) return _values.TryGetValue(key, out var v) && v.IsText ? v.Text! : defaultValue;
     }
 
-    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+    public void SetInt(string key, int value)
+    {
+        lock (_lock)
+        {
+            // Games write the same value again and again; only a real change costs a save.
+            if (Slot(key).SetNumber(value)) _dirty = true;
+        }
+    }
 
-    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? ""));
+    public void SetString(string key, string value)
+    {
+        lock (_lock)
+        {
+            if (Slot(key).SetText(value ?? "")) _dirty = true;
+        }
+    }
+
+    /// <inheritdoc/>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        lock (_lock)
+        {
+            if (Slot(key).SetText(value)) _dirty = true;
+        }
+    }
 
     public void DeleteKey(string key)
     {
         lock (_lock)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_values.Remove(key)) _dirty = true;
+            if (_values.Remove(key))
+            {
+                _dirty = true;
+                _keysChanged = true;
+            }
         }
     }
 
@@ -147,6 +184,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             if (_values.Count == 0) return;
             _values.Clear();
             _dirty = true;
+            _keysChanged = true;
         }
     }
 
@@ -167,6 +205,18 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             SubmitSnapshot(_writer);
             _nextSubmitAt = now + _writeIntervalTicks;
         }
+    }
+
+    /// <summary>
+    /// Hands what changed to the writer now, without waiting out the write interval (the window
+    /// lost the focus: the player may be about to close it from outside). Never blocks; a write
+    /// still under way takes the change as soon as it ends.
+    /// </summary>
+    public void FlushSoon()
+    {
+        lock (_lock) _nextSubmitAt = 0;
+        Flush();
+        // The writer was busy: the next frame's Flush hands it over, the interval being spent.
     }
 
     /// <inheritdoc />
@@ -214,25 +264,35 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         ReportWriterWarnings();
     }
 
-    private void Set(string key, PreferenceValue value)
+    // Called under _lock.
+    private StoredValue Slot(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            // Games write the same value again and again; only a real change costs a save.
-            if (_values.TryGetValue(key, out var old) && old == value) return;
-            _values[key] = value;
-            _dirty = true;
-        }
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_values.TryGetValue(key, out var slot)) return slot;
+        slot = new StoredValue();
+        _values[key] = slot;
+        _keysChanged = true;
+        return slot;
     }
 
-    // Called under _lock, so snapshots reach the writer in the order they were taken.
+    // Called under _lock, so snapshots reach the writer in the order they were taken. The file is
+    // laid out here rather than on the writer's thread: the values are being changed on this one.
     private void SubmitSnapshot(PreferenceFileWriter writer)
     {
-        var snapshot = new Dictionary<string, PreferenceValue>(_values, StringComparer.Ordinal);
+        if (_keysChanged)
+        {
+            _sortedKeys.Clear();
+            _sortedKeys.AddRange(_values.Keys);
+            _sortedKeys.Sort(StringComparer.Ordinal);
+            _keysChanged = false;
+        }
+        var buffer = writer.TakeBuffer();
+        if (_json is null) _json = PreferenceFileFormat.CreateWriter(buffer);
+        else _json.Reset(buffer);
+        PreferenceFileFormat.Write(_json, _sortedKeys, _values);
         _dirty = false;
-        writer.Submit(snapshot);
+        writer.Submit(buffer);
     }
 
     private void ReportWriterWarnings()
@@ -269,7 +329,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>Reads the file (or its backup); false when the file must be left untouched on disk.</summary>
-    private bool Load()
+    private bool Load(Dictionary<string, PreferenceValue> values)
     {
         var reading = SaveFileReader.Read(FilePath, out var bytes, out var problem);
         if (reading == SaveFileReading.Missing) return true;
@@ -281,14 +341,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
 
         var skipped = new List<string>();
-        if (reading == SaveFileReading.Read) problem = PreferenceFileFormat.Read(bytes, _values, skipped);
+        if (reading == SaveFileReading.Read) problem = PreferenceFileFormat.Read(bytes, values, skipped);
         if (problem is null)
         {
             if (skipped.Count == 0) return true;
             return KeepPartlyReadCopy(skipped, bytes);
         }
 
-        _values.Clear();
+        values.Clear();
         string? setAside = SetAside(FilePath, problem, out bool moved);
         if (setAside is null)
         {
@@ -305,7 +365,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             return false;
         }
 
-        if (LoadBackup(out string? backupNote))
+        if (LoadBackup(values, out string? backupNote))
         {
             LoadOutcome = PreferenceLoadOutcome.RestoredBackup;
             _warn($"The preference file {FilePath} is damaged ({problem}). It was set aside as {setAside} and the game goes on from the backup {BackupPath}, the save before it.");
@@ -319,7 +379,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>True when the backup was read; otherwise says why not, for the warning.</summary>
-    private bool LoadBackup(out string? note)
+    private bool LoadBackup(Dictionary<string, PreferenceValue> values, out string? note)
     {
         note = null;
         var reading = SaveFileReader.Read(BackupPath, out var bytes, out var problem);
@@ -331,14 +391,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
 
         var skipped = new List<string>();
-        if (reading == SaveFileReading.Read) problem = PreferenceFileFormat.Read(bytes, _values, skipped);
+        if (reading == SaveFileReading.Read) problem = PreferenceFileFormat.Read(bytes, values, skipped);
         if (problem is null)
         {
             if (skipped.Count > 0) WarnSkipped(BackupPath, skipped, null);
             return true;
         }
 
-        _values.Clear();
+        values.Clear();
         string? kept = SetAside(BackupPath, problem, out _);
         note = kept is null
             ? $" (the backup is damaged too: {problem})"

@@ -12,11 +12,23 @@ public interface IPreferenceStore
     string GetString(string key, string defaultValue = "");
     void SetInt(string key, int value);
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Sets a text from characters the caller goes on using (a buffer it fills again for the next
+    /// save). A store that keeps its texts in buffers of its own copies them without making a string.
+    /// </summary>
+    void SetString(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
     void DeleteKey(string key);
     void DeleteAll();
 
     /// <summary>Hands changed values to the writer without blocking the frame.</summary>
     void Flush();
+
+    /// <summary>
+    /// Hands changed values to the writer at once, without the pacing between background writes
+    /// (the window lost the focus); does not block.
+    /// </summary>
+    void FlushSoon() => Flush();
 
     /// <summary>Writes every change to its medium before returning.</summary>
     void FlushNow();

@@ -16,6 +16,13 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value) => _values[key] = value;
     public void SetString(string key, string value) => _values[key] = value ?? "";
+
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        // The same text again keeps the string it has.
+        if (_values.TryGetValue(key, out var v) && v is string s && value.SequenceEqual(s)) return;
+        _values[key] = value.ToString();
+    }
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
     public void Flush() { }

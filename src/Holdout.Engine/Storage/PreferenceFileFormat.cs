@@ -1,10 +1,11 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Holdout.Engine.Storage;
 
 /// <summary>
 /// The save file's layout: <c>{"version":1,"ints":{...},"strings":{...}}</c>. Written by hand with
-/// <see cref="Utf8JsonWriter"/> and read with <see cref="JsonDocument"/>, so nothing here needs
+/// <see cref="Utf8JsonWriter"/> into a buffer the store keeps, and read with <see cref="JsonDocument"/>, so nothing here needs
 /// reflection. Reading is lenient about what a person editing the file might do (comments,
 /// trailing commas, a byte order mark, <c>12.0</c> for a whole number) and strict about the shape.
 /// </summary>
@@ -20,29 +21,29 @@ internal static class PreferenceFileFormat
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    /// <summary>Writes the values with keys in ordinal order, so a file diffs and reads well.</summary>
-    public static void Write(Stream stream, IReadOnlyDictionary<string, PreferenceValue> values)
-    {
-        var keys = new string[values.Count];
-        int n = 0;
-        foreach (var key in values.Keys) keys[n++] = key;
-        Array.Sort(keys, StringComparer.Ordinal);
+    /// <summary>A writer for <see cref="Write"/>, made once and pointed at each new buffer.</summary>
+    public static Utf8JsonWriter CreateWriter(IBufferWriter<byte> output) => new(output, WriterOptions);
 
-        using var json = new Utf8JsonWriter(stream, WriterOptions);
+    /// <summary>
+    /// Writes the values under <paramref name="sortedKeys"/> (ordinal order, so a file diffs and
+    /// reads well) through <paramref name="json"/>, already reset to its buffer.
+    /// </summary>
+    public static void Write(Utf8JsonWriter json, IReadOnlyList<string> sortedKeys, Dictionary<string, StoredValue> values)
+    {
         json.WriteStartObject();
         json.WriteNumber("version", CurrentVersion);
         json.WriteStartObject("ints");
-        foreach (var key in keys)
+        for (int i = 0; i < sortedKeys.Count; i++)
         {
-            var value = values[key];
-            if (!value.IsText) json.WriteNumber(key, value.Number);
+            var value = values[sortedKeys[i]];
+            if (!value.IsText) json.WriteNumber(sortedKeys[i], value.Number);
         }
         json.WriteEndObject();
         json.WriteStartObject("strings");
-        foreach (var key in keys)
+        for (int i = 0; i < sortedKeys.Count; i++)
         {
-            var value = values[key];
-            if (value.IsText) json.WriteString(key, value.Text);
+            var value = values[sortedKeys[i]];
+            if (value.IsText) json.WriteString(sortedKeys[i], value.Chars);
         }
         json.WriteEndObject();
         json.WriteEndObject();

@@ -1,10 +1,13 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 
 namespace Holdout.Engine.Storage;
 
 /// <summary>
 /// The one background thread that puts preference snapshots on disk, so a save never stalls a
-/// frame. It holds a single pending slot: a newer snapshot replaces one not yet started, so
+/// frame. A snapshot is the file's bytes, already laid out by the store in a buffer taken from
+/// here; buffers come back once written, so saving again and again makes no new ones.
+/// It holds a single pending slot: a newer snapshot replaces one not yet started, so
 /// only the latest state is written however often the game hands one over. Each write goes to a
 /// temporary file whose name belongs to this writer alone, is flushed to the disk, then renamed
 /// over the file; the rename is atomic, so a crash at any moment leaves either the old file or
@@ -18,15 +21,20 @@ internal sealed class PreferenceFileWriter : IDisposable
     private readonly string _path;
     private readonly string _backupPath;
     private readonly string _tempPath;
+    private readonly string? _directory;
     private readonly ConcurrentQueue<string> _warnings;
     private readonly Thread _thread;
 
-    private Dictionary<string, PreferenceValue>? _pending;
-    private Dictionary<string, PreferenceValue>? _failed;
+    private ArrayBufferWriter<byte>? _pending;
+    private ArrayBufferWriter<byte>? _failed;
+    private readonly Stack<ArrayBufferWriter<byte>> _free = new();
     private bool _writing;
     private bool _stopping;
 
     private int _completedWrites;
+
+    // Writer thread only: whether the save's folder is known to be there.
+    private bool _directoryMade;
 
     // Writer thread only: one warning per run of failures instead of one per attempt.
     private bool _inFailureRun;
@@ -42,6 +50,7 @@ internal sealed class PreferenceFileWriter : IDisposable
         _backupPath = backupPath;
         _fileIsGoodSave = fileIsGoodSave;
         _tempPath = UniqueTempPathFor(path);
+        _directory = Path.GetDirectoryName(path);
         _warnings = warnings;
         _thread = new Thread(Run) { IsBackground = true, Name = "Preference writer" };
         _thread.Start();
@@ -78,16 +87,36 @@ internal sealed class PreferenceFileWriter : IDisposable
         }
     }
 
-    /// <summary>Queues a snapshot the caller will never touch again.</summary>
-    public void Submit(Dictionary<string, PreferenceValue> snapshot)
+    /// <summary>An empty buffer for the next snapshot: one written before, or a new one while all are in use.</summary>
+    public ArrayBufferWriter<byte> TakeBuffer()
+    {
+        lock (_gate)
+        {
+            if (_free.TryPop(out var buffer)) return buffer;
+        }
+        return new ArrayBufferWriter<byte>(4 * 1024);
+    }
+
+    /// <summary>Queues a snapshot (a buffer from <see cref="TakeBuffer"/>) the caller will never touch again.</summary>
+    public void Submit(ArrayBufferWriter<byte> snapshot)
     {
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_stopping, this);
+            Release(_pending);
+            Release(_failed);
             _pending = snapshot;
             _failed = null;
             Monitor.PulseAll(_gate);
         }
+    }
+
+    // Called under _gate.
+    private void Release(ArrayBufferWriter<byte>? buffer)
+    {
+        if (buffer is null) return;
+        buffer.ResetWrittenCount();
+        _free.Push(buffer);
     }
 
     /// <summary>Blocks until nothing is pending or being written; false when the last write failed.</summary>
@@ -128,7 +157,7 @@ internal sealed class PreferenceFileWriter : IDisposable
     {
         while (true)
         {
-            Dictionary<string, PreferenceValue> snapshot;
+            ArrayBufferWriter<byte> snapshot;
             lock (_gate)
             {
                 while (_pending is null && !_stopping) Monitor.Wait(_gate);
@@ -144,20 +173,26 @@ internal sealed class PreferenceFileWriter : IDisposable
             {
                 _writing = false;
                 if (!written && _pending is null) _failed = snapshot;
+                else Release(snapshot);
                 Monitor.PulseAll(_gate);
             }
         }
     }
 
-    private bool TryWrite(Dictionary<string, PreferenceValue> snapshot)
+    private bool TryWrite(ArrayBufferWriter<byte> snapshot)
     {
         try
         {
-            string? directory = Path.GetDirectoryName(_path);
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 16 * 1024))
+            // Made once; a failed write looks again, in case the folder was taken away.
+            if (!_directoryMade)
             {
-                PreferenceFileFormat.Write(stream, snapshot);
+                if (!string.IsNullOrEmpty(_directory)) Directory.CreateDirectory(_directory);
+                _directoryMade = true;
+            }
+            // Unbuffered: the bytes are written in one go, so a buffer would only be copied through.
+            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(snapshot.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
             Commit();
@@ -172,6 +207,7 @@ internal sealed class PreferenceFileWriter : IDisposable
         // Anything escaping this thread would end the process; a failed save must not.
         catch (Exception ex)
         {
+            _directoryMade = false;
             TryDeleteTemp();
             if (!_inFailureRun)
             {

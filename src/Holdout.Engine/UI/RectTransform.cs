@@ -82,19 +82,26 @@ public sealed class RectTransform : Component
     /// </summary>
     private (Vector2 origin, Vector2 k, Rect local) Frame()
     {
+        var (parentOrigin, parentK, parentSize) = ParentFrame();
+        return FrameIn(parentOrigin, parentK, parentSize);
+    }
+
+    /// <summary>The parent's origin, scale and size, or the canvas's for a widget at the top.</summary>
+    private (Vector2 origin, Vector2 k, Vector2 size) ParentFrame()
+    {
         var parent = ParentRect;
-        Vector2 parentOrigin, parentK, parentSize;
         if (parent is not null)
         {
             var pf = parent.Frame();
-            (parentOrigin, parentK, parentSize) = (pf.origin, pf.k, pf.local.size);
+            return (pf.origin, pf.k, pf.local.size);
         }
-        else
-        {
-            var c = canvas;
-            float f = c?.scaleFactor ?? 1f;
-            (parentOrigin, parentK, parentSize) = (Vector2.Zero, new Vector2(f, f), c?.size ?? World.ScreenSize);
-        }
+        var c = canvas;
+        float f = c?.scaleFactor ?? 1f;
+        return (Vector2.Zero, new Vector2(f, f), c?.size ?? World.ScreenSize);
+    }
+
+    private (Vector2 origin, Vector2 k, Rect local) FrameIn(Vector2 parentOrigin, Vector2 parentK, Vector2 parentSize)
+    {
         var local = RectIn(parentSize);
         var pivotInParent = local.position + pivot * local.size;
         var s = new Vector2(transform.localScale.X, transform.localScale.Y);
@@ -102,18 +109,16 @@ public sealed class RectTransform : Component
         return (origin, parentK * s, local);
     }
 
-    /// <summary>The widget's rectangle in screen pixels, after every scale above it.</summary>
-    public Rect ScreenRect
+    private static Rect ScreenRectOf((Vector2 origin, Vector2 k, Rect local) frame)
     {
-        get
-        {
-            var (origin, k, local) = Frame();
-            var size = local.size * k;
-            var lo = Vector2.Min(origin, origin + size);
-            var hi = Vector2.Max(origin, origin + size);
-            return new Rect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
-        }
+        var size = frame.local.size * frame.k;
+        var lo = Vector2.Min(frame.origin, frame.origin + size);
+        var hi = Vector2.Max(frame.origin, frame.origin + size);
+        return new Rect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
     }
+
+    /// <summary>The widget's rectangle in screen pixels, after every scale above it.</summary>
+    public Rect ScreenRect => ScreenRectOf(Frame());
 
     /// <summary>Screen pixels per canvas unit for this widget (canvas scale times every local scale).</summary>
     public float ScreenScale => MathF.Abs(Frame().k.Y);
@@ -128,16 +133,12 @@ public sealed class RectTransform : Component
         }
         set
         {
-            var parent = ParentRect;
-            Vector2 k;
-            if (parent is not null) k = parent.Frame().k;
-            else
-            {
-                float f = canvas?.scaleFactor ?? 1f;
-                k = new Vector2(f, f);
-            }
+            // One walk up the parents serves both the scale and where the widget is now
+            // (overlays over every unit are placed each frame).
+            var (parentOrigin, k, parentSize) = ParentFrame();
             if (MathF.Abs(k.X) < 1e-9f || MathF.Abs(k.Y) < 1e-9f) return;
-            anchoredPosition += (value - screenPosition) / k;
+            var r = ScreenRectOf(FrameIn(parentOrigin, k, parentSize));
+            anchoredPosition += (value - (r.position + pivot * r.size)) / k;
         }
     }
 

@@ -1,4 +1,5 @@
-using System.Collections;
+using System.Numerics;
+using Holdout.Engine.Animation;
 using Holdout.Engine.Core;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
@@ -16,6 +17,8 @@ public class Zombie : Character
     public static List<Character> all_zombies => World.Current.Service<FieldRoster>().all_zombies;
 
     private bool m_waiting_to_start = true;
+    // When the start delay ends, in game time; NaN until its first frame on the field.
+    private double m_start_at = double.NaN;
     public int coinPrize;
     public string[] dieAnimations = { "die" };
 
@@ -24,26 +27,26 @@ public class Zombie : Character
 
     public bool WatingToStart => m_waiting_to_start;
 
+    /// <summary>The template it was built from, when the wave's pool built it; its body goes back there.</summary>
+    internal Template<Zombie>? PoolTemplate { get; set; }
+
     // A template without death states still falls over with the shared one instead of failing.
     public override string DieAnimation =>
         dieAnimations.Length == 0 ? base.DieAnimation : dieAnimations[World.Random.Range(0, dieAnimations.Length)];
 
-    protected override void Start()
-    {
-        base.Start();
-        StartRoutine(WaitAndStart());
-    }
-
-    private IEnumerator WaitAndStart()
-    {
-        yield return new WaitForSeconds(StartDelay);
-        m_waiting_to_start = false;
-    }
-
     protected override void Update()
     {
+        // The delay counts from the first frame, as a routine started in Start would: kept as a
+        // time rather than a routine so a zombie sent in again needs nothing new.
+        if (double.IsNaN(m_start_at)) m_start_at = World.Time.timeAsDouble + StartDelay;
         if (m_waiting_to_start) return;
         base.Update();
+    }
+
+    protected override void LateUpdate()
+    {
+        // Ends after the frame's routines, where the routine's wait ended: the zombie acts from the next frame.
+        if (m_waiting_to_start && World.Time.timeAsDouble >= m_start_at) m_waiting_to_start = false;
     }
 
     public override void BeginFaint()
@@ -65,12 +68,43 @@ public class Zombie : Character
             if (roster.all_zombies.Count == 0) gm.OnWaveFinish();
         }
 
-        // Only the body stays: it keeps playing its fall while it sinks.
-        Destroy(GetComponent<NavMeshAgent>());
-        Destroy(this);
-        Destroy(GetComponent<Collider>());
+        // Only the body stays: it keeps playing its fall while it sinks. Its walking, its collider
+        // and its rules are switched off rather than destroyed, so the next wave can send it again.
+        var agent = GetComponent<NavMeshAgent>();
+        if (agent is not null) agent.enabled = false;
+        enabled = false;
+        var collider = GetComponent<Collider>();
+        if (collider is not null) collider.enabled = false;
 
         var decomposer = World.Services.Get<Decomposer>();
         if (decomposer.IsAlive()) decomposer.StartDecompose(gameObject);
+    }
+
+    /// <summary>
+    /// Makes a sunk zombie as it was when built, at a new place, for the next wave: the spawner
+    /// sets its health, damage and prize and calls <see cref="Character.Initialize"/> as for a new one.
+    /// </summary>
+    internal void Reuse(Vector3 position, Quaternion rotation)
+    {
+        transform.position = position;
+        transform.rotation = rotation;
+        m_waiting_to_start = true;
+        m_start_at = double.NaN;
+        current_state = CharacterState.init;
+        current_target = null;
+        target_capped = Vector3.Zero;
+        enabled = true;
+        var collider = GetComponent<Collider>();
+        if (collider is not null) collider.enabled = true;
+        var navigation = GetComponent<NavMeshAgent>();
+        if (navigation is not null)
+        {
+            navigation.ResetPath();
+            navigation.velocity = Vector3.Zero;
+            navigation.enabled = true;
+        }
+        gameObject.SetActive(true);
+        var pose = animator ?? GetComponent<Animator>() ?? gameObject.GetComponentInChildren<Animator>(includeInactive: true);
+        pose?.Play(IdleAnimation);
     }
 }

@@ -2,11 +2,18 @@ using System.Globalization;
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.UI;
+using Holdout.Game.UI;
 
 namespace Holdout.Game.Core;
 
 public sealed partial class GameManager
 {
+    private const int MaxIdlePrompts = 16;
+    private const int MaxEarnedTexts = 64;
+    private readonly Stack<Prompt> _idlePrompts = new();
+    private readonly Dictionary<long, string> _earnedTexts = new();
+    private Action<Prompt>? _keepPrompt;
+
     public void AddCoins(long coinsToAdd)
     {
         coins = SaturatingAdd(coins, coinsToAdd);
@@ -44,10 +51,11 @@ public sealed partial class GameManager
         long tenths = num / tenthUnit;
         long whole = tenths / 10;
         long digit = tenths % 10;
+        // Put together in one string: the balance shows a new one every time a zombie pays.
         var inv = CultureInfo.InvariantCulture;
         return digit == 0
-            ? string.Concat(whole.ToString(inv), suffix)
-            : string.Concat(whole.ToString(inv), ".", digit.ToString(inv), suffix);
+            ? string.Create(inv, $"{whole}{suffix}")
+            : string.Create(inv, $"{whole}.{digit}{suffix}");
     }
 
     /// <summary>Cuts a price down to what <see cref="NumberFormat"/> shows, so the charged price is the shown one.</summary>
@@ -106,12 +114,46 @@ public sealed partial class GameManager
         var cam = World.MainCamera;
         if (prompt is null || !Alive(coinEarnContainer) || !cam.IsAlive()) return;
         var screen = cam.WorldToScreenPoint(pos + Vector3.UnitY);
-        var label = prompt.Instantiate(World, coinEarnContainer!);
+        // A label that has faded is shown again rather than built anew: zombies fall all day.
+        var label = TakeIdlePrompt() ?? prompt.Instantiate(World, coinEarnContainer!);
         var rect = label.GetComponent<RectTransform>();
         if (rect is not null) rect.screenPosition = new Vector2(screen.X, screen.Y);
         var text = label.text ?? label.GetComponent<Text>();
-        if (text is not null) text.text = "+" + coinsToAdd.ToString(CultureInfo.InvariantCulture);
+        if (text is not null) text.text = EarnedText(coinsToAdd);
+        label.Show(_keepPrompt ??= KeepPrompt);
         label.StandClearOfOthers();
+    }
+
+    private Prompt? TakeIdlePrompt()
+    {
+        while (_idlePrompts.TryPop(out var kept))
+        {
+            // One moved elsewhere or destroyed meanwhile is left alone.
+            if (!kept.IsAlive() || kept.transform.parent != coinEarnContainer) continue;
+            kept.gameObject.SetActive(true);
+            return kept;
+        }
+        return null;
+    }
+
+    private void KeepPrompt(Prompt label)
+    {
+        if (_idlePrompts.Count >= MaxIdlePrompts || !label.IsAlive())
+        {
+            World.Destroy(label.gameObject);
+            return;
+        }
+        label.gameObject.SetActive(false);
+        _idlePrompts.Push(label);
+    }
+
+    /// <summary>"+N", made once per amount: a wave pays the same few prizes again and again.</summary>
+    private string EarnedText(long amount)
+    {
+        if (_earnedTexts.TryGetValue(amount, out var known)) return known;
+        string made = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        if (_earnedTexts.Count < MaxEarnedTexts) _earnedTexts[amount] = made;
+        return made;
     }
 
     private static bool IsEven(double whole) => Math.IEEERemainder(whole, 2.0) == 0;

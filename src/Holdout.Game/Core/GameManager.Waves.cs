@@ -21,6 +21,18 @@ public sealed partial class GameManager
 
     private Func<float>? _uniformDraw;
 
+    private struct PendingEntry
+    {
+        public int Level;
+        public double DueAt;
+        public long AskedInFrame;
+    }
+
+    // Zombies asked for and still in their entry delay, in the order asked. One routine lets
+    // them in, as one routine per zombie did, without making a routine and a wait for each.
+    private readonly List<PendingEntry> _pendingEntries = new();
+    private Routine? _entries;
+
     public void StartWave()
     {
         double sum = 0;
@@ -57,8 +69,22 @@ public sealed partial class GameManager
         while (currentAliveZombies < wave_unit_limit && currentZombieQueue.Count > 0)
         {
             int level = currentZombieQueue.Dequeue();
-            StartRoutine(SpawnZombie(level, World.Random.Range(0f, MaxEntryDelay)));
+            QueueEntry(level, World.Random.Range(0f, MaxEntryDelay));
         }
+    }
+
+    private void QueueEntry(int level, float delay)
+    {
+        // A routine of an inactive object never runs: the zombie is not sent, nor counted.
+        if (IsDestroyed || !gameObject.activeInHierarchy) return;
+        if (_entries is null || !_entries.IsRunning)
+        {
+            // Stopped with its object, it took the zombies still waiting with it.
+            _pendingEntries.Clear();
+            _entries = StartRoutine(LetZombiesIn());
+        }
+        currentAliveZombies += 1;
+        _pendingEntries.Add(new PendingEntry { Level = level, DueAt = World.Time.timeAsDouble + delay, AskedInFrame = World.Time.frameCount });
     }
 
     public void OnWaveFinish()
@@ -78,15 +104,31 @@ public sealed partial class GameManager
         StartWave();
     }
 
-    private IEnumerator SpawnZombie(int level, float delay)
+    private IEnumerator LetZombiesIn()
     {
-        currentAliveZombies += 1;
-        yield return new WaitForSeconds(delay);
+        while (true)
+        {
+            long frame = World.Time.frameCount;
+            for (int i = 0; i < _pendingEntries.Count; i++)
+            {
+                var entry = _pendingEntries[i];
+                // Not in the frame it was asked for, even with no delay: a routine's wait ends in a later frame.
+                if (entry.AskedInFrame == frame || World.Time.timeAsDouble < entry.DueAt) continue;
+                _pendingEntries.RemoveAt(i);
+                i--;
+                SendIn(entry.Level);
+            }
+            yield return null;
+        }
+    }
 
-        if (zombie_levels.Count == 0) yield break;
+    private void SendIn(int level)
+    {
+        if (zombie_levels.Count == 0) return;
         var entry = EntryPoint();
         var template = zombie_levels[Math.Clamp(level, 0, zombie_levels.Count - 1)];
-        var zombie = template.Instantiate(World, entry, Quaternion.Identity);
+        // A zombie whose body has sunk is sent in again rather than built anew.
+        var zombie = World.Service<ZombiePool>().Spawn(World, template, entry, Quaternion.Identity);
         zombie.max_health = zombieBaseHealth + zombieHealthPerLevel * level;
         zombie.damage = zombieBaseDamage + zombieDamagePerLevel * level;
         zombie.coinPrize = zombieCoinBase + zombieCoinPerLevel * level;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Holdout.Engine.Core;
 using Holdout.Engine.Storage;
 using Holdout.Game.Characters;
@@ -49,62 +48,72 @@ public static class SaveSystem
         if (!TutorialManager.TutorialCompleted) return;
         var gm = GameManager.instance;
         if (gm is not null && gm.restoringField) return;
-        var prefs = World.Current.Prefs;
+        var world = World.Current;
+        var prefs = world.Prefs;
+        var text = world.Service<SaveTextBuffer>();
 
+        // Each list is built into the one buffer and copied by the store before the next, so a
+        // save makes no strings; the keys still go in the order they always went.
+        prefs.SetString(HUMANS_KEY, HumanList(text.Clear(), HumanPart.Level));
+        prefs.SetString(BOXES_KEY, BoxList(text.Clear(), types: false));
+        prefs.SetString(BOXES_TYPES_KEY, BoxList(text.Clear(), types: true));
+        prefs.SetString(HUMAN_ENERGY_KEY, HumanList(text.Clear(), HumanPart.Health));
+        prefs.SetString(HUMAN_FAINTED_KEY, HumanList(text.Clear(), HumanPart.Fainted));
+
+        text.Clear();
+        var counters = gm is null ? Array.Empty<int>() : gm.storeLevels;
+        for (int i = 0; i < counters.Length; i++) text.AppendListItem(counters[i]);
+        prefs.SetString(STORE_LEVELS_KEY, text.Text);
+
+        var bar = WaveBar.instance;
+        bool hasBar = bar.IsAlive();
+
+        prefs.SetInt(ZOMBIE_WAVE_KEY, gm?.current_wave ?? 0);
+        text.Clear().Append(gm?.coins ?? 0);
+        prefs.SetString(COINS_KEY_LONG, text.Text);
+        // The loaded balance already holds the legacy one; with the full balance written, the
+        // legacy key goes so that it is never added twice.
+        if (prefs.HasKey(OLD_COINS_KEY)) prefs.DeleteKey(OLD_COINS_KEY);
+        prefs.SetInt(WAVE_ZOMBIE_COUNT_KEY, hasBar ? bar.Zombie_Count : 0);
+        prefs.SetInt(WAVE_ZOMBIE_TOTAL_COUNT_KEY, hasBar ? bar.Zombie_Total_Count : 0);
+        SetTime(TIME_SAVE_KEY, world.Time.UtcNow);
+        text.SavesWritten++;
+    }
+
+    private enum HumanPart { Level, Health, Fainted }
+
+    private static ReadOnlySpan<char> HumanList(SaveTextBuffer text, HumanPart part)
+    {
         var humans = Human.all_humans;
-        var levels = new StringBuilder();
-        var energies = new StringBuilder();
-        var fainted = new StringBuilder();
         for (int i = 0; i < humans.Count; i++)
         {
             var h = humans[i];
             // A running merge is saved as the human it is making: one of the new level (the
             // dragged one already holds it) at full health (-1), never the pair.
             if (h.IsTakenByMerge) continue;
-            Append(levels, h.level);
-            Append(energies, h.IsMerging ? -1 : GameManager.RoundToLong(h.current_health));
-            Append(fainted, !h.IsMerging && h.current_state == CharacterState.fainted ? 1 : 0);
+            text.AppendListItem(part switch
+            {
+                HumanPart.Level => h.level,
+                HumanPart.Health => h.IsMerging ? -1 : GameManager.RoundToLong(h.current_health),
+                _ => !h.IsMerging && h.current_state == CharacterState.fainted ? 1 : 0,
+            });
         }
+        return text.Text;
+    }
 
+    private static ReadOnlySpan<char> BoxList(SaveTextBuffer text, bool types)
+    {
         var boxes = HumanBox.allBoxes;
-        var boxLevels = new StringBuilder();
-        var boxTypes = new StringBuilder();
-        for (int i = 0; i < boxes.Count; i++)
-        {
-            Append(boxLevels, boxes[i].level);
-            Append(boxTypes, (int)boxes[i].type);
-        }
+        for (int i = 0; i < boxes.Count; i++) text.AppendListItem(types ? (int)boxes[i].type : boxes[i].level);
         // A crate in the frame between leaving the registry and giving its human is in neither
         // list; saved as the crate it still is, it comes back to be opened again.
         var opening = HumanBox.Opening;
-        for (int i = 0; i < opening.Count; i++)
-        {
-            Append(boxLevels, opening[i].level);
-            Append(boxTypes, (int)opening[i].type);
-        }
-
-        var storeLevels = new StringBuilder();
-        var counters = gm is null ? Array.Empty<int>() : gm.storeLevels;
-        for (int i = 0; i < counters.Length; i++) Append(storeLevels, counters[i]);
-
-        var bar = WaveBar.instance;
-        bool hasBar = bar.IsAlive();
-
-        prefs.SetString(HUMANS_KEY, levels.ToString());
-        prefs.SetString(BOXES_KEY, boxLevels.ToString());
-        prefs.SetString(BOXES_TYPES_KEY, boxTypes.ToString());
-        prefs.SetString(HUMAN_ENERGY_KEY, energies.ToString());
-        prefs.SetString(HUMAN_FAINTED_KEY, fainted.ToString());
-        prefs.SetString(STORE_LEVELS_KEY, storeLevels.ToString());
-        prefs.SetInt(ZOMBIE_WAVE_KEY, gm?.current_wave ?? 0);
-        prefs.SetString(COINS_KEY_LONG, (gm?.coins ?? 0).ToString(CultureInfo.InvariantCulture));
-        // The loaded balance already holds the legacy one; with the full balance written, the
-        // legacy key goes so that it is never added twice.
-        if (prefs.HasKey(OLD_COINS_KEY)) prefs.DeleteKey(OLD_COINS_KEY);
-        prefs.SetInt(WAVE_ZOMBIE_COUNT_KEY, hasBar ? bar.Zombie_Count : 0);
-        prefs.SetInt(WAVE_ZOMBIE_TOTAL_COUNT_KEY, hasBar ? bar.Zombie_Total_Count : 0);
-        SetTime(TIME_SAVE_KEY, World.Current.Time.UtcNow);
+        for (int i = 0; i < opening.Count; i++) text.AppendListItem(types ? (int)opening[i].type : opening[i].level);
+        return text.Text;
     }
+
+    /// <summary>Saves written in the running world so far; a change of it means the game has just saved.</summary>
+    public static int SavesWritten(World world) => world.Service<SaveTextBuffer>().SavesWritten;
 
     public static void UpdateFromPreferenceStore(out List<int> humans, out List<int> energy, out List<int> fainted,
         out List<int> boxes, out List<BoxType> boxesTypes, ref int zombieCount, ref int zombieTotalCount, out DateTime lastSaveTime)
@@ -220,7 +229,9 @@ public static class SaveSystem
     {
         var utc = time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : time;
         long value = utc.Ticks | UtcKindBit;
-        World.Current.Prefs.SetString(ppkey, value.ToString(CultureInfo.InvariantCulture));
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+        World.Current.Prefs.SetString(ppkey, digits[..written]);
     }
 
     /// <summary>Reads a time stored by <see cref="SetTime"/>; absent or unreadable text gives the default.</summary>
@@ -278,11 +289,4 @@ public static class SaveSystem
 
     private static int ParseIntOr(string part, int fallback) =>
         int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
-
-    private static void Append(StringBuilder sb, long value)
-    {
-        if (sb.Length > 0) sb.Append(',');
-        // Formatted straight into the builder: no short-lived string per saved number.
-        sb.Append(CultureInfo.InvariantCulture, $"{value}");
-    }
 }

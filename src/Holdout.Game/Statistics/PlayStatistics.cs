@@ -54,17 +54,27 @@ public sealed class PlayStatistics
 
     public void Save(IPreferenceStore prefs)
     {
-        prefs.SetString(CoinsEarnedKey, Text(CoinsEarned));
-        prefs.SetString(CoinsSpentKey, Text(CoinsSpent));
-        prefs.SetString(ZombiesFelledKey, Text(ZombiesFelled));
-        prefs.SetString(DaysWonKey, Text(DaysWon));
-        prefs.SetString(BestLevelKey, Text(BestLevel));
-        prefs.SetString(MergesKey, Text(Merges));
-        prefs.SetString(CratesOpenedKey, Text(CratesOpened));
-        prefs.SetString(CratesBoughtKey, Text(CratesBought));
+        // Formatted on the stack and copied by the store: the figures go with every save.
+        Span<char> text = stackalloc char[32];
+        Write(prefs, CoinsEarnedKey, CoinsEarned, text);
+        Write(prefs, CoinsSpentKey, CoinsSpent, text);
+        Write(prefs, ZombiesFelledKey, ZombiesFelled, text);
+        Write(prefs, DaysWonKey, DaysWon, text);
+        Write(prefs, BestLevelKey, BestLevel, text);
+        Write(prefs, MergesKey, Merges, text);
+        Write(prefs, CratesOpenedKey, CratesOpened, text);
+        Write(prefs, CratesBoughtKey, CratesBought, text);
         // Whole seconds and tenths of minutes are all the panel shows.
-        prefs.SetString(PlaySecondsKey, Text((long)Math.Floor(PlaySeconds)));
-        prefs.SetString(AwayMinutesKey, (Math.Floor(AwayMinutes * 10.0) / 10.0).ToString("0.#", CultureInfo.InvariantCulture));
+        Write(prefs, PlaySecondsKey, (long)Math.Floor(PlaySeconds), text);
+        double tenths = Math.Floor(AwayMinutes * 10.0) / 10.0;
+        if (tenths.TryFormat(text, out int written, "0.#", CultureInfo.InvariantCulture)) prefs.SetString(AwayMinutesKey, text[..written]);
+        else prefs.SetString(AwayMinutesKey, tenths.ToString("0.#", CultureInfo.InvariantCulture));
+    }
+
+    private static void Write(IPreferenceStore prefs, string key, long value, Span<char> text)
+    {
+        value.TryFormat(text, out int written, default, CultureInfo.InvariantCulture);
+        prefs.SetString(key, text[..written]);
     }
 
     /// <summary>Adds without wrapping: a figure that would pass the largest number stays there.</summary>
@@ -74,8 +84,6 @@ public sealed class PlayStatistics
         long sum = total + amount;
         return sum < total ? long.MaxValue : sum;
     }
-
-    private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static long ReadLong(IPreferenceStore prefs, string key)
     {

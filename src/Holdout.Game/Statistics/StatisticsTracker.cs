@@ -26,7 +26,7 @@ public sealed class StatisticsTracker : Component
     private int _boughtTotal;
     private bool _awayPending;
     private int _mergedHalves;
-    private string? _lastSaveStamp;
+    private int _savesSeen;
 
     private readonly List<Character> _zombies = new();
     private readonly List<Human> _humans = new();
@@ -85,12 +85,11 @@ public sealed class StatisticsTracker : Component
 
         _stats.PlaySeconds += World.Time.unscaledDeltaTime;
 
-        // The game just saved: the figures go with that save. Every save writes its time as a new
-        // text, so a new text (even of the same instant) means a new save.
-        var stamp = World.Prefs.GetString(SaveSystem.TIME_SAVE_KEY, "");
-        if (!ReferenceEquals(stamp, _lastSaveStamp))
+        // The game just saved: the figures go with that save.
+        int saves = SaveSystem.SavesWritten(World);
+        if (saves != _savesSeen)
         {
-            _lastSaveStamp = stamp;
+            _savesSeen = saves;
             WriteNow();
         }
     }
@@ -114,7 +113,7 @@ public sealed class StatisticsTracker : Component
         _coins = gm.coins;
         _wave = gm.current_wave;
         _boughtTotal = BoughtTotal(gm);
-        _lastSaveStamp = World.Prefs.GetString(SaveSystem.TIME_SAVE_KEY, "");
+        _savesSeen = SaveSystem.SavesWritten(World);
         // A save from before the figures were kept still knows its day and its best level.
         if (!PlayStatistics.IsStored(World.Prefs))
         {
@@ -143,6 +142,13 @@ public sealed class StatisticsTracker : Component
     /// <summary>How many of last frame's entries are gone from the registry; then remembers the registry as it is now.</summary>
     private static int CountLeft<T>(List<T> seen, List<T> now) where T : class
     {
+        // Most frames the registry is as it was: one pass tells, without searching or copying.
+        if (seen.Count == now.Count)
+        {
+            int same = 0;
+            while (same < seen.Count && ReferenceEquals(seen[same], now[same])) same++;
+            if (same == seen.Count) return 0;
+        }
         int left = 0;
         for (int i = 0; i < seen.Count; i++)
             if (!now.Contains(seen[i])) left++;

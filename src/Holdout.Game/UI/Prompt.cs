@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Mathematics;
@@ -6,7 +5,10 @@ using Holdout.Engine.UI;
 
 namespace Holdout.Game.UI;
 
-/// <summary>The rising, fading "+N" label where coins were earned; removes itself after one second.</summary>
+/// <summary>
+/// The rising, fading "+N" label where coins were earned; gone after one second. A label the
+/// controller keeps for the next gain is switched off and handed back instead of destroyed.
+/// </summary>
 public sealed class Prompt : Component
 {
     private const float LifeTime = 1f;
@@ -19,7 +21,38 @@ public sealed class Prompt : Component
 
     public Text? text;
 
-    protected override void Start() => StartRoutine(RiseAndFade());
+    private float _t;
+    private bool _rising;
+    private long _shownInFrame = -1;
+    private Color _color = Color.white;
+    private bool _colorKept;
+    private Action<Prompt>? _whenDone;
+
+    protected override void Start()
+    {
+        if (!_rising) Show(_whenDone);
+        // Its first step comes in the frame it starts, as a routine started here would take it.
+        _shownInFrame = -1;
+    }
+
+    /// <summary>
+    /// Starts the rise from full colour (again, for a label shown before). <paramref name="whenDone"/>
+    /// takes the label back at the end; without one it destroys itself.
+    /// </summary>
+    public void Show(Action<Prompt>? whenDone)
+    {
+        if (!_colorKept)
+        {
+            _color = text is not null ? text.color : Color.white;
+            _colorKept = true;
+        }
+        if (text is not null) text.color = _color;
+        _whenDone = whenDone;
+        _t = 0f;
+        _rising = true;
+        // Shown during a frame's steps: it rises from the next frame on, like a new one.
+        _shownInFrame = World.Time.frameCount;
+    }
 
     /// <summary>
     /// Moves the label up, line by line, until it covers none of the labels still rising beside
@@ -61,22 +94,23 @@ public sealed class Prompt : Component
 
     private float TextWidth() => text is not null ? text.text.Length * text.fontSize * GlyphWidth : 0f;
 
-    private IEnumerator RiseAndFade()
+    protected override void Update()
     {
-        float t = 0f;
-        float d = LifeTime;
-        var color = text is not null ? text.color : Color.white;
-        var rect = GetComponent<RectTransform>();
-        while (t < d)
+        if (!_rising || _shownInFrame == World.Time.frameCount) return;
+        const float d = LifeTime;
+        if (_t >= d)
         {
-            float dt = World.Time.deltaTime;
-            // Interface units grow downward, so rising is a smaller y.
-            if (rect is not null) rect.anchoredPosition -= new Vector2(0f, RiseSpeed * dt);
-            else transform.localPosition += new Vector3(0f, RiseSpeed * dt, 0f);
-            if (text is not null) text.color = color.WithAlpha(1f - t / d);
-            t += dt;
-            yield return null;
+            _rising = false;
+            if (_whenDone is not null) _whenDone(this);
+            else World.Destroy(gameObject);
+            return;
         }
-        World.Destroy(gameObject);
+        float dt = World.Time.deltaTime;
+        var rect = GetComponent<RectTransform>();
+        // Interface units grow downward, so rising is a smaller y.
+        if (rect is not null) rect.anchoredPosition -= new Vector2(0f, RiseSpeed * dt);
+        else transform.localPosition += new Vector3(0f, RiseSpeed * dt, 0f);
+        if (text is not null) text.color = _color.WithAlpha(1f - _t / d);
+        _t += dt;
     }
 }

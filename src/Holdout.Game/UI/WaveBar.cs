@@ -62,8 +62,7 @@ public sealed class WaveBar : Component
     public void UpdateBar()
     {
         if (text is not null)
-            text.text = m_zombie_count.ToString(CultureInfo.InvariantCulture) + "/" +
-                        m_zombie_total_count.ToString(CultureInfo.InvariantCulture);
+            text.text = string.Create(CultureInfo.InvariantCulture, $"{m_zombie_count}/{m_zombie_total_count}");
         // A wave without weight has nothing left to show.
         fill_to = m_zombie_total_count == 0 ? 0f : m_zombie_count / (float)m_zombie_total_count;
     }

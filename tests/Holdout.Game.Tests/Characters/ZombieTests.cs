@@ -75,9 +75,10 @@ public class ZombieTests
         Assert.Equal(0, f.Manager.currentAliveZombies);
         Assert.Equal(CharacterState.fainted, z.current_state);
         Assert.True(body.IsAlive());
-        Assert.Null(body.GetComponent<NavMeshAgent>());
-        Assert.Null(body.GetComponent<Zombie>());
-        Assert.Null(body.GetComponent<Collider>());
+        // Its walking, its collider and its rules are off (kept for the wave to send it again).
+        Assert.False(body.GetComponent<NavMeshAgent>()!.isActiveAndEnabled);
+        Assert.False(z.isActiveAndEnabled);
+        Assert.False(body.GetComponent<Collider>()!.isActiveAndEnabled);
         Assert.Contains(z.UnitAnimator!.CurrentState, new[] { "die1", "die2" });
         Assert.Equal(1, decomposer.current_body_count);
         Assert.True(body.transform.position.Y < 0f, "the body has started to sink");

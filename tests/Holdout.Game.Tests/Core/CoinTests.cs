@@ -98,6 +98,54 @@ public class CoinTests
     }
 
     [Fact]
+    public void A_faded_gain_label_is_shown_again_for_the_next_gain_as_if_new()
+    {
+        var (world, gm) = FlowWorld.WithManager();
+        FlowWorld.CoinLabel(world, gm);
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(540, 960);
+        var container = UiKit.Rect(world, "Earned", canvas.transform);
+        container.Stretch();
+        gm.coinEarnContainer = container.transform;
+        int built = 0;
+        gm.prompt = new Template<Prompt>("prompt", w =>
+        {
+            built++;
+            var rect = w.CreateObject("Prompt").AddComponent<RectTransform>();
+            var p = rect.gameObject.AddComponent<Prompt>();
+            p.text = rect.gameObject.AddComponent<Text>();
+            p.text.color = Color.yellow;
+            return p;
+        });
+        var camGo = world.CreateObject("Cam", new Vector3(0, 13, 11));
+        camGo.transform.rotation = Maths.LookRotation(new Vector3(0, 0, 1) - new Vector3(0, 13, 11));
+        world.MainCamera = camGo.AddComponent<Camera>();
+
+        gm.AddCoins(new Vector3(2, 0, 0), 30);
+        var first = container.transform.GetChild(0).gameObject.GetComponent<Prompt>()!;
+        world.Run(0.5f);
+        Assert.True(first.text!.color.a < 0.9f, "it fades as it rises");
+        world.Run(1f);
+        Assert.False(first.gameObject.activeSelf);
+
+        gm.AddCoins(new Vector3(-2, 0, 0), 45);
+        Assert.Equal(1, container.transform.childCount);
+        var again = container.transform.GetChild(0).gameObject.GetComponent<Prompt>()!;
+
+        Assert.Same(first, again);
+        Assert.Equal(1, built);
+        Assert.True(again.gameObject.activeInHierarchy);
+        Assert.Equal("+45", again.text!.text);
+        Assert.Equal(Color.yellow, again.text.color);
+        var expected = world.MainCamera.WorldToScreenPoint(new Vector3(-2, 1, 0));
+        var at = again.GetComponent<RectTransform>()!.screenPosition;
+        Assert.Equal(expected.X, at.X, 2);
+        Assert.Equal(expected.Y, at.Y, 2);
+        world.Step(1f / 60f);
+        Assert.True(again.GetComponent<RectTransform>()!.screenPosition.Y != at.Y, "it rises again");
+    }
+
+    [Fact]
     public void Coin_cheats_add_their_amounts_and_the_debug_balance_replaces_the_balance()
     {
         var (_, gm) = FlowWorld.WithManager();
