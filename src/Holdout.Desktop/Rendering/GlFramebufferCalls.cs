@@ -5,9 +5,9 @@ namespace Holdout.Desktop.Rendering;
 /// <summary>
 /// The few OpenGL framebuffer calls raylib does not hand out, found in the system's OpenGL
 /// library, or through its own look-up where the library exports only the oldest calls (Windows).
-/// Only valid once a window's context is current.
+/// Only valid once a window's context is current; one is kept by what uses them.
 /// </summary>
-internal static unsafe class GlFramebufferCalls
+internal sealed unsafe class GlFramebufferCalls
 {
     public const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
     public const uint ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, DepthStencilAttachment = 0x821A;
@@ -22,25 +22,25 @@ internal static unsafe class GlFramebufferCalls
     public const uint FloatType = 0x1406;
     public const uint SampleBuffers = 0x80A8;
 
-    private static bool _looked;
+    private bool _looked;
 
-    public static delegate* unmanaged<int, uint*, void> GenFramebuffers;
-    public static delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
-    public static delegate* unmanaged<uint, uint, void> BindFramebuffer;
-    public static delegate* unmanaged<int, uint*, void> GenRenderbuffers;
-    public static delegate* unmanaged<int, uint*, void> DeleteRenderbuffers;
-    public static delegate* unmanaged<uint, uint, void> BindRenderbuffer;
-    public static delegate* unmanaged<uint, uint, int, int, void> RenderbufferStorage;
-    public static delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
-    public static delegate* unmanaged<uint, uint> CheckFramebufferStatus;
-    public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
-    public static delegate* unmanaged<uint, uint, uint, int*, void> GetFramebufferAttachmentParameteriv;
-    public static delegate* unmanaged<uint, int*, void> GetIntegerv;
-    public static delegate* unmanaged<uint> GetError;
-    public static delegate* unmanaged<uint, void> Clear;
+    public delegate* unmanaged<int, uint*, void> GenFramebuffers;
+    public delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
+    public delegate* unmanaged<uint, uint, void> BindFramebuffer;
+    public delegate* unmanaged<int, uint*, void> GenRenderbuffers;
+    public delegate* unmanaged<int, uint*, void> DeleteRenderbuffers;
+    public delegate* unmanaged<uint, uint, void> BindRenderbuffer;
+    public delegate* unmanaged<uint, uint, int, int, void> RenderbufferStorage;
+    public delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
+    public delegate* unmanaged<uint, uint> CheckFramebufferStatus;
+    public delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
+    public delegate* unmanaged<uint, uint, uint, int*, void> GetFramebufferAttachmentParameteriv;
+    public delegate* unmanaged<uint, int*, void> GetIntegerv;
+    public delegate* unmanaged<uint> GetError;
+    public delegate* unmanaged<uint, void> Clear;
 
     /// <summary>Finds every call once; false when any is missing.</summary>
-    public static bool Bind()
+    public bool Bind()
     {
         if (_looked) return BlitFramebuffer != null;
         _looked = true;
@@ -97,7 +97,7 @@ internal static unsafe class GlFramebufferCalls
     }
 
     /// <summary>Forgets errors left by earlier calls, so the next look sees only what follows.</summary>
-    public static void ClearErrors()
+    public void ClearErrors()
     {
         for (int i = 0; i < 16 && GetError() != 0; i++) { }
     }

@@ -11,19 +11,13 @@ internal sealed class ProceduralModel
 {
     public const int BoneCount = 7;
 
-    private static int _built;
-
     public ProceduralModel(ModelKind kind, ModelLayer[] layers, Vector3[] pivots, Matrix4x4[] outlineGrowth)
     {
         Kind = kind;
         Layers = layers;
         Pivots = pivots;
         OutlineGrowth = outlineGrowth;
-        Id = Interlocked.Increment(ref _built);
     }
-
-    /// <summary>Tells this model from every other one built in this process.</summary>
-    public int Id { get; }
 
     public ModelKind Kind { get; }
     public ModelLayer[] Layers { get; }

@@ -348,7 +348,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Elsewhere the depth is cleared rather than left from the last frame, so a limb that
         // swings past its rectangle is only ever drawn in front of the scenery, never cut by a
         // moving model that stood there a frame ago.
-        GlFramebufferCalls.Clear(GlFramebufferCalls.DepthBufferBit);
+        _layer.ClearWindowDepth();
         for (int i = 0; i < _patches.Count; i++)
         {
             var (x, y, w, h) = _patches[i];
@@ -402,7 +402,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // The ground that is not in the layer still decides whether the sky is drawn into it.
             if (!InLayer(it) && it.Model.GroundExtent <= 0f) continue;
             var r = it.Renderer;
-            s.Add(it.Model.Id);
+            s.Add(it.Model);
             s.Add(InLayer(it) ? 1 : 0);
             s.Add(it.World);
             s.Add(it.Scale);

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using static Holdout.Desktop.Rendering.GlFramebufferCalls;
+using Gl = Holdout.Desktop.Rendering.GlFramebufferCalls;
 
 namespace Holdout.Desktop.Rendering;
 
@@ -14,6 +14,7 @@ namespace Holdout.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneryLayer : IDisposable
 {
+    private readonly Gl _gl = new();
     private uint _framebuffer, _colour, _depth;
     private uint _depthFormat;
     private bool _withStencil;
@@ -45,26 +46,26 @@ internal sealed unsafe class SceneryLayer : IDisposable
 
     private bool Probe()
     {
-        if (!Bind()) return false;
-        ClearErrors();
-        BindFramebuffer(Framebuffer, 0);
+        if (!_gl.Bind()) return false;
+        _gl.ClearErrors();
+        _gl.BindFramebuffer(Gl.Framebuffer, 0);
         int samples = 0, depthBits = 0, depthType = 0, stencilBits = 0;
-        GetIntegerv(SampleBuffers, &samples);
-        GetFramebufferAttachmentParameteriv(DrawFramebuffer, Depth, AttachmentDepthSize, &depthBits);
-        GetFramebufferAttachmentParameteriv(DrawFramebuffer, Depth, AttachmentComponentType, &depthType);
-        if (GetError() != 0 || samples > 0) return false;
-        GetFramebufferAttachmentParameteriv(DrawFramebuffer, Stencil, AttachmentStencilSize, &stencilBits);
+        _gl.GetIntegerv(Gl.SampleBuffers, &samples);
+        _gl.GetFramebufferAttachmentParameteriv(Gl.DrawFramebuffer, Gl.Depth, Gl.AttachmentDepthSize, &depthBits);
+        _gl.GetFramebufferAttachmentParameteriv(Gl.DrawFramebuffer, Gl.Depth, Gl.AttachmentComponentType, &depthType);
+        if (_gl.GetError() != 0 || samples > 0) return false;
+        _gl.GetFramebufferAttachmentParameteriv(Gl.DrawFramebuffer, Gl.Stencil, Gl.AttachmentStencilSize, &stencilBits);
         // A window without stencil may refuse the question.
-        if (GetError() != 0) stencilBits = 0;
+        if (_gl.GetError() != 0) stencilBits = 0;
         _withStencil = stencilBits == 8;
-        bool floating = depthType == (int)FloatType;
+        bool floating = depthType == (int)Gl.FloatType;
         _depthFormat = (depthBits, stencilBits, floating) switch
         {
-            (24, 8, false) => Depth24Stencil8,
-            (32, 8, true) => Depth32FStencil8,
-            (24, 0, false) => DepthComponent24,
-            (32, 0, true) => DepthComponent32F,
-            (16, 0, false) => DepthComponent16,
+            (24, 8, false) => Gl.Depth24Stencil8,
+            (32, 8, true) => Gl.Depth32FStencil8,
+            (24, 0, false) => Gl.DepthComponent24,
+            (32, 0, true) => Gl.DepthComponent32F,
+            (16, 0, false) => Gl.DepthComponent16,
             _ => 0,
         };
         return _depthFormat != 0;
@@ -77,24 +78,24 @@ internal sealed unsafe class SceneryLayer : IDisposable
         if (!Usable || width <= 0 || height <= 0) return false;
         if (_framebuffer != 0 && width == Width && height == Height) return true;
         Release();
-        ClearErrors();
+        _gl.ClearErrors();
         uint fb, colour, depth;
-        GenFramebuffers(1, &fb);
-        GenRenderbuffers(1, &colour);
-        GenRenderbuffers(1, &depth);
+        _gl.GenFramebuffers(1, &fb);
+        _gl.GenRenderbuffers(1, &colour);
+        _gl.GenRenderbuffers(1, &depth);
         _framebuffer = fb;
         _colour = colour;
         _depth = depth;
-        BindRenderbuffer(Renderbuffer, colour);
-        RenderbufferStorage(Renderbuffer, Rgba8, width, height);
-        BindRenderbuffer(Renderbuffer, depth);
-        RenderbufferStorage(Renderbuffer, _depthFormat, width, height);
-        BindRenderbuffer(Renderbuffer, 0);
-        BindFramebuffer(Framebuffer, fb);
-        FramebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, colour);
-        FramebufferRenderbuffer(Framebuffer, _withStencil ? DepthStencilAttachment : DepthAttachment, Renderbuffer, depth);
-        bool complete = CheckFramebufferStatus(Framebuffer) == FramebufferComplete && GetError() == 0;
-        BindFramebuffer(Framebuffer, 0);
+        _gl.BindRenderbuffer(Gl.Renderbuffer, colour);
+        _gl.RenderbufferStorage(Gl.Renderbuffer, Gl.Rgba8, width, height);
+        _gl.BindRenderbuffer(Gl.Renderbuffer, depth);
+        _gl.RenderbufferStorage(Gl.Renderbuffer, _depthFormat, width, height);
+        _gl.BindRenderbuffer(Gl.Renderbuffer, 0);
+        _gl.BindFramebuffer(Gl.Framebuffer, fb);
+        _gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Renderbuffer, colour);
+        _gl.FramebufferRenderbuffer(Gl.Framebuffer, _withStencil ? Gl.DepthStencilAttachment : Gl.DepthAttachment, Gl.Renderbuffer, depth);
+        bool complete = _gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete && _gl.GetError() == 0;
+        _gl.BindFramebuffer(Gl.Framebuffer, 0);
         Width = width;
         Height = height;
         if (complete) return true;
@@ -106,7 +107,7 @@ internal sealed unsafe class SceneryLayer : IDisposable
     public void BeginScenery()
     {
         Rlgl.DrawRenderBatchActive();
-        BindFramebuffer(Framebuffer, _framebuffer);
+        _gl.BindFramebuffer(Gl.Framebuffer, _framebuffer);
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
     }
 
@@ -114,13 +115,16 @@ internal sealed unsafe class SceneryLayer : IDisposable
     public void EndScenery()
     {
         Rlgl.DrawRenderBatchActive();
-        BindFramebuffer(Framebuffer, 0);
+        _gl.BindFramebuffer(Gl.Framebuffer, 0);
         Valid = true;
     }
 
+    /// <summary>Clears the window's depth (to the far plane).</summary>
+    public void ClearWindowDepth() => _gl.Clear(Gl.DepthBufferBit);
+
     /// <summary>Copies the layer's colour over the whole window.</summary>
     /// <returns>False when the driver refused the copy (the layer is then given up and the frame must be drawn as it was).</returns>
-    public bool CopyColour() => Valid && Copy(0, 0, Width, Height, ColorBufferBit, ref _colourChecked);
+    public bool CopyColour() => Valid && Copy(0, 0, Width, Height, Gl.ColorBufferBit, ref _colourChecked);
 
     /// <summary>Copies the layer's depth into one rectangle of the window (framebuffer pixels, rows from the bottom).</summary>
     /// <returns>False when the driver refused the copy, as for <see cref="CopyColour"/>.</returns>
@@ -128,21 +132,21 @@ internal sealed unsafe class SceneryLayer : IDisposable
     {
         // Depth and stencil together where both are there: a driver copies a depth-and-stencil
         // buffer as plain memory only when the whole of it is asked for.
-        uint mask = DepthBufferBit | (_withStencil ? StencilBufferBit : 0u);
+        uint mask = Gl.DepthBufferBit | (_withStencil ? Gl.StencilBufferBit : 0u);
         return Valid && Copy(x, y, width, height, mask, ref _depthChecked);
     }
 
     private bool Copy(int x, int y, int width, int height, uint mask, ref bool checkedBefore)
     {
         Rlgl.DrawRenderBatchActive();
-        if (!checkedBefore) ClearErrors();
-        BindFramebuffer(ReadFramebuffer, _framebuffer);
-        BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, mask, Nearest);
-        BindFramebuffer(Framebuffer, 0);
+        if (!checkedBefore) _gl.ClearErrors();
+        _gl.BindFramebuffer(Gl.ReadFramebuffer, _framebuffer);
+        _gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+        _gl.BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, mask, Gl.Nearest);
+        _gl.BindFramebuffer(Gl.Framebuffer, 0);
         if (checkedBefore) return true;
         checkedBefore = true;
-        if (GetError() == 0) return true;
+        if (_gl.GetError() == 0) return true;
         GiveUp();
         return false;
     }
@@ -158,9 +162,9 @@ internal sealed unsafe class SceneryLayer : IDisposable
         Valid = false;
         if (_framebuffer == 0) return;
         uint fb = _framebuffer, colour = _colour, depth = _depth;
-        DeleteFramebuffers(1, &fb);
-        DeleteRenderbuffers(1, &colour);
-        DeleteRenderbuffers(1, &depth);
+        _gl.DeleteFramebuffers(1, &fb);
+        _gl.DeleteRenderbuffers(1, &colour);
+        _gl.DeleteRenderbuffers(1, &depth);
         _framebuffer = _colour = _depth = 0;
         Width = Height = 0;
     }

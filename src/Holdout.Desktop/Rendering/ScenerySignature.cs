@@ -7,16 +7,29 @@ namespace Holdout.Desktop.Rendering;
 /// Everything the still scenery's picture depends on, written down each frame as numbers (the
 /// window's size, the camera, and each scenery model with where it stands and how it looks), so
 /// that one frame's can be compared with the last's. Numbers are kept as their bits, so the
-/// comparison is exact.
+/// comparison is exact; models are compared as the objects they are.
 /// </summary>
 internal sealed class ScenerySignature
 {
     private int[] _now = new int[512];
     private int[] _last = new int[512];
-    private int _count;
-    private int _lastCount = -1;
+    private object?[] _nowThings = new object?[64];
+    private object?[] _lastThings = new object?[64];
+    private int _count, _things;
+    private int _lastCount = -1, _lastThingCount = -1;
 
-    public void Begin() => _count = 0;
+    public void Begin() => _count = _things = 0;
+
+    /// <summary>Adds a thing that counts as the same only when it is the very same object (a model).</summary>
+    public void Add(object thing)
+    {
+        if (_things == _nowThings.Length)
+        {
+            Array.Resize(ref _nowThings, _nowThings.Length * 2);
+            Array.Resize(ref _lastThings, _nowThings.Length);
+        }
+        _nowThings[_things++] = thing;
+    }
 
     public void Add(int value)
     {
@@ -61,9 +74,11 @@ internal sealed class ScenerySignature
     /// <returns>True when it is the same as the last frame's.</returns>
     public bool EndAndCompare()
     {
-        bool same = _count == _lastCount && _now.AsSpan(0, _count).SequenceEqual(_last.AsSpan(0, _count));
+        bool same = _count == _lastCount && _things == _lastThingCount && _now.AsSpan(0, _count).SequenceEqual(_last.AsSpan(0, _count));
+        for (int i = 0; same && i < _things; i++) same = ReferenceEquals(_nowThings[i], _lastThings[i]);
         (_now, _last) = (_last, _now);
-        _lastCount = _count;
+        (_nowThings, _lastThings) = (_lastThings, _nowThings);
+        (_lastCount, _lastThingCount) = (_count, _things);
         return same;
     }
 

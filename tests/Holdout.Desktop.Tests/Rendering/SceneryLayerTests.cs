@@ -18,6 +18,7 @@ namespace Holdout.Desktop.Tests.Rendering;
 /// same frame drawn straight shows, and the layer is drawn again whenever what it holds changes
 /// (the camera, the window's size, a scenery model), and only then.
 /// </summary>
+[Collection(SharedDisplay.Name)]
 public sealed class SceneryLayerTests
 {
     private const int Width = 540, Height = 960;
