@@ -61,6 +61,7 @@ public sealed class WindowHost
     {
         var context = new HostContext(_options, hasWindow: true);
         var lawnPainting = Models.GroundModel.BeginPainting();
+        var fontRasterising = FontSet.BeginRasterising();
         StartupTimeline.Mark("host starting");
         bool opened = OpenWindow();
         X11Display.ReleaseProbe();
@@ -71,7 +72,7 @@ public sealed class WindowHost
 
         var log = new Log();
         var audio = AudioBackendFactory.Open(log, out bool audioDevice);
-        var fonts = new FontSet();
+        var fonts = new FontSet(fontRasterising);
         var scene = new SceneRenderer(log, lawnPainting);
         if (_profile.Enabled) scene.Profile = _profile;
         var labels = new WorldTextRenderer(fonts);
