@@ -198,8 +198,8 @@ public sealed class WindowHost
             bool draw = _pacing.ShouldDraw(start, focused, minimised) || shot || finalShot;
             if (draw)
             {
+                // The field clears the window itself, or covers all of it with its still scenery.
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
                 var view = ViewCamera.From(world);
                 var screen = world.ScreenSize;
                 scene.Draw(world, view, screen, world.Gizmos.Enabled);
