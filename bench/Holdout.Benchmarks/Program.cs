@@ -16,6 +16,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "field-loop") return FullFieldBenchmark.Loop(args);
         if (args.Length > 0 && args[0] == "alloc") return AllocationProbe.Run(args);
         if (args.Length > 0 && args[0] == "window") return WindowComparison.Run(args);
+        if (args.Length > 0 && args[0] == "first-frame") return FirstFrameComparison.Run(args);
         if (args.Length > 0 && args[0] == "memory") return MemoryRun.Run(args);
         if (args.Length > 0 && args[0] == "save-writes") return SaveWriteCount.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

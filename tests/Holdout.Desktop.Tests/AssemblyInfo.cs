@@ -1,3 +1,4 @@
-// The window tests start processes that share the machine's display (and its one X server under
-// Xvfb); run them one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each world keeps its own state, so the test classes run side by side. Those on the run's own
+// display share one collection and go one at a time (SharedDisplay); those that take over
+// the process's console run alone (ProcessConsole).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -74,7 +74,7 @@ public static partial class WindowComparison
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {Cell(game)} | {Cell(bare)} | {ratio:F2} | {goal} |"));
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var v = values.Where(x => x >= 0).OrderBy(x => x).ToList();
         if (v.Count == 0) return -1;
@@ -90,7 +90,7 @@ public static partial class WindowComparison
         return new Launch(first, Number(SteadyFps(), fast), cpu, isGame ? Number(Allocated(), capped) : -1);
     }
 
-    private static (string output, double cpuPercent) Start(string exe, string? fixture, string[] args, (double from, double to)? cpuWindow)
+    internal static (string output, double cpuPercent) Start(string exe, string? fixture, string[] args, (double from, double to)? cpuWindow)
     {
         var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string? profile = null;
@@ -127,14 +127,14 @@ public static partial class WindowComparison
         return (output, cpu);
     }
 
-    private static double Number(Regex pattern, string output)
+    internal static double Number(Regex pattern, string output)
     {
         var m = pattern.Match(output);
         return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : -1;
     }
 
     [GeneratedRegex(@"first frame (\d+) ms")]
-    private static partial Regex FirstFrame();
+    internal static partial Regex FirstFrame();
 
     [GeneratedRegex(@"([\d.]+) fps after warm-up")]
     private static partial Regex SteadyFps();

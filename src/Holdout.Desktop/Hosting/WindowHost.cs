@@ -61,6 +61,7 @@ public sealed class WindowHost
     {
         var context = new HostContext(_options, hasWindow: true);
         var lawnPainting = Models.GroundModel.BeginPainting();
+        var fontRasterising = FontSet.BeginRasterising();
         StartupTimeline.Mark("host starting");
         bool opened = OpenWindow();
         X11Display.ReleaseProbe();
@@ -71,7 +72,7 @@ public sealed class WindowHost
 
         var log = new Log();
         var audio = AudioBackendFactory.Open(log, out bool audioDevice);
-        var fonts = new FontSet();
+        var fonts = new FontSet(fontRasterising);
         var scene = new SceneRenderer(log, lawnPainting);
         if (_profile.Enabled) scene.Profile = _profile;
         var labels = new WorldTextRenderer(fonts);
@@ -197,8 +198,8 @@ public sealed class WindowHost
             bool draw = _pacing.ShouldDraw(start, focused, minimised) || shot || finalShot;
             if (draw)
             {
+                // The field clears the window itself, or covers all of it with its still scenery.
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
                 var view = ViewCamera.From(world);
                 var screen = world.ScreenSize;
                 scene.Draw(world, view, screen, world.Gizmos.Enabled);

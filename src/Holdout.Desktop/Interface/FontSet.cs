@@ -24,10 +24,18 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     private readonly int[] _codepoints = Array.Empty<int>();
     private int _loaded;
 
-    public FontSet()
+    /// <summary>
+    /// Starts drawing the first atlases' glyphs on a worker thread, before the window is open
+    /// (they need none); the font set made with it then only puts them on the graphics card.
+    /// </summary>
+    public static Task<(byte[]? regular, byte[]? bold, RasterisedFont[]? atlases)> BeginRasterising() => Task.Run(RasteriseStart);
+
+    /// <param name="rasterising">The first atlases begun earlier (<see cref="BeginRasterising"/>); drawn now when null.</param>
+    public FontSet(Task<(byte[]? regular, byte[]? bold, RasterisedFont[]? atlases)>? rasterising = null)
     {
-        _regularData = EmbeddedFont.Read(EmbeddedFont.Regular);
-        _boldData = EmbeddedFont.Read(EmbeddedFont.Bold) ?? _regularData;
+        var (regular, bold, atlases) = rasterising is null ? RasteriseStart() : rasterising.GetAwaiter().GetResult();
+        _regularData = regular;
+        _boldData = bold;
         if (_regularData is null)
         {
             var d = Raylib.GetFontDefault();
@@ -41,15 +49,35 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         _regular = new Font[AtlasSizes.Length];
         _bold = new Font[AtlasSizes.Length];
         _owned = true;
-        while (_loaded < StartAtlases) LoadNext();
+        for (; _loaded < StartAtlases; _loaded++)
+        {
+            _regular[_loaded] = atlases![2 * _loaded].Upload();
+            _bold[_loaded] = atlases[2 * _loaded + 1].Upload();
+        }
+    }
+
+    /// <summary>The carried font files and, for each atlas made before the first frame, its regular and bold glyphs.</summary>
+    private static (byte[]? regular, byte[]? bold, RasterisedFont[]? atlases) RasteriseStart()
+    {
+        var regular = EmbeddedFont.Read(EmbeddedFont.Regular);
+        var bold = EmbeddedFont.Read(EmbeddedFont.Bold) ?? regular;
+        if (regular is null) return (null, null, null);
+        var codepoints = Codepoints();
+        var atlases = new RasterisedFont[2 * StartAtlases];
+        for (int i = 0; i < StartAtlases; i++)
+        {
+            atlases[2 * i] = RasterisedFont.Rasterise(regular, AtlasSizes[i], codepoints);
+            atlases[2 * i + 1] = RasterisedFont.Rasterise(bold!, AtlasSizes[i], codepoints);
+        }
+        return (regular, bold, atlases);
     }
 
     /// <summary>Makes the next atlas not made yet; false once all are. Cheap to call every frame.</summary>
     public bool LoadNext()
     {
         if (!_owned || _loaded >= AtlasSizes.Length) return false;
-        _regular[_loaded] = Load(_regularData!, AtlasSizes[_loaded], _codepoints);
-        _bold[_loaded] = Load(_boldData!, AtlasSizes[_loaded], _codepoints);
+        _regular[_loaded] = RasterisedFont.Rasterise(_regularData!, AtlasSizes[_loaded], _codepoints).Upload();
+        _bold[_loaded] = RasterisedFont.Rasterise(_boldData!, AtlasSizes[_loaded], _codepoints).Upload();
         _loaded++;
         return true;
     }
@@ -81,15 +109,7 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 
     public float Width(string text, float size, bool bold) => Width(text.AsSpan(), size, bold);
 
-    private static Font Load(byte[] ttf, int size, int[] codepoints)
-    {
-        var font = Raylib.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
-    }
-
     private static readonly ImmutableArray<int> Symbols =
-
         [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2713, 0x25B6, 0x23F8];
 
     /// <summary>Printable ASCII, Latin-1 and the few symbols the interface writes.</summary>

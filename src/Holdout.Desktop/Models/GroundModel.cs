@@ -73,7 +73,7 @@ internal static class GroundModel
                 if (x0 >= -ix && x1 <= ix && z0 >= -iz && z1 <= iz) continue;
                 meadow.Quad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), paint);
             }
-        return mb.Build(ModelKind.Static, 0f, 0f, texture: texture, groundExtent: far, groundHeight: y, vertexLit: true);
+        return mb.Build(ModelKind.Static, 0f, 0f, texture: texture, groundExtent: far, groundHeight: y, vertexLit: true, scenery: true);
     }
 
     private static Vector2 LawnUv(float x, float z) => new((x + Width / 2f) / Width, (Depth / 2f - z) / Depth);

@@ -22,13 +22,13 @@ internal static class PropModels
                 float w = 1.6f - 0.4f * i;
                 Cylinder(b, Place(new Vector3(0, 1.15f + 0.6f * i, 0), new Vector3(w, 1.0f, w), RotY(20 * i)), 7, Hex(greens[i]), 1f, 0.08f);
             }
-            return mb.Build(ModelKind.Static, 0.9f, 3f);
+            return mb.Build(ModelKind.Static, 0.9f, 3f, scenery: true);
         }
         Cylinder(b, Place(new Vector3(0, 0.5f, 0), new Vector3(0.3f, 1.0f, 0.3f)), 6, trunk, 1.1f, 0.8f);
         Sphere(b, Place(new Vector3(0, 1.55f, 0), new Vector3(1.5f, 1.3f, 1.5f)), 4, 7, Hex(0x4E9E45));
         Sphere(b, Place(new Vector3(0.45f, 1.3f, 0.2f), new Vector3(0.9f, 0.8f, 0.9f)), 3, 6, Hex(0x5DB153));
         Sphere(b, Place(new Vector3(-0.35f, 1.95f, -0.2f), new Vector3(0.8f, 0.7f, 0.8f)), 3, 6, Hex(0x3F8A3C));
-        return mb.Build(ModelKind.Static, 0.95f, 2.4f);
+        return mb.Build(ModelKind.Static, 0.95f, 2.4f, scenery: true);
     }
 
     public static ProceduralModel Rock(int variant)
@@ -38,7 +38,7 @@ internal static class PropModels
         var grey = variant % 2 == 0 ? Hex(0x8C9096) : Hex(0x9A8F84);
         Sphere(b, Place(new Vector3(0, 0.25f, 0), new Vector3(1.0f, 0.62f, 0.8f), RotY(25)), 4, 6, grey);
         Sphere(b, Place(new Vector3(0.45f, 0.14f, 0.3f), new Vector3(0.45f, 0.3f, 0.4f), RotY(60)), 3, 5, Scale(grey, 0.85f));
-        return mb.Build(ModelKind.Static, 0.6f, 0.6f);
+        return mb.Build(ModelKind.Static, 0.6f, 0.6f, scenery: true);
     }
 
     /// <summary>Two posts and two rails, two units long along X.</summary>
@@ -55,7 +55,7 @@ internal static class PropModels
         }
         Box(b, Place(new Vector3(0, 0.68f, 0), new Vector3(2f, 0.1f, 0.06f)), wood);
         Box(b, Place(new Vector3(0, 0.35f, 0), new Vector3(2f, 0.1f, 0.06f)), wood);
-        return mb.Build(ModelKind.Static, 0f, 1f);
+        return mb.Build(ModelKind.Static, 0f, 1f, scenery: true);
     }
 
     /// <summary>Stands in for a model name nobody taught us, so the mistake is visible but harmless.</summary>

@@ -29,9 +29,10 @@ internal sealed class ModelBuilder
 
     public ProceduralModel Build(ModelKind kind, float shadowRadius, float height,
         bool unlit = false, bool additive = false, bool decal = false, Texture2D? texture = null,
-        float groundExtent = 0f, float groundHeight = 0f, bool vertexLit = false)
+        float groundExtent = 0f, float groundHeight = 0f, bool vertexLit = false, bool scenery = false)
     {
         var growth = new Matrix4x4[ProceduralModel.BoneCount];
+        Vector3 low = new(float.MaxValue), high = new(float.MinValue);
         for (int i = 0; i < growth.Length; i++)
         {
             var b = (Bone)i;
@@ -42,6 +43,8 @@ internal sealed class ModelBuilder
             }
             var min = _mesh.BoneMin(b);
             var max = _mesh.BoneMax(b);
+            low = Vector3.Min(low, min);
+            high = Vector3.Max(high, max);
             var center = (min + max) * 0.5f;
             var half = Vector3.Max((max - min) * 0.5f, new Vector3(0.02f));
             var grow = Vector3.One + new Vector3(OutlineThickness) / half;
@@ -61,6 +64,9 @@ internal sealed class ModelBuilder
             GroundExtent = groundExtent,
             GroundHeight = groundHeight,
             VertexLit = vertexLit,
+            Scenery = scenery,
+            BoundsMin = low.X <= high.X ? low : Vector3.Zero,
+            BoundsMax = low.X <= high.X ? high : Vector3.Zero,
         };
     }
 }

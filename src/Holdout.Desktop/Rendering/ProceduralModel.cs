@@ -48,6 +48,17 @@ internal sealed class ProceduralModel
     /// </summary>
     public bool VertexLit { get; init; }
 
+    /// <summary>The corners of the box round the model as it is built (its skinned part), in model space.</summary>
+    public Vector3 BoundsMin { get; init; }
+    public Vector3 BoundsMax { get; init; }
+
+    /// <summary>
+    /// Part of the still scenery (the field, trees, rocks, fences): never posed, so while nothing
+    /// about where it stands or how it looks changes, it draws the same pixels every frame and is
+    /// kept in <see cref="SceneryLayer"/>.
+    /// </summary>
+    public bool Scenery { get; init; }
+
     public void Unload()
     {
         foreach (var l in Layers) Raylib.UnloadMesh(l.Mesh);

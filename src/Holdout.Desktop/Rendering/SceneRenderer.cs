@@ -28,6 +28,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly AnimatorLookup _animators = new();
     private readonly Matrix4x4[] _bones = new Matrix4x4[ProceduralModel.BoneCount];
     private readonly Matrix4x4[] _grown = new Matrix4x4[ProceduralModel.BoneCount];
+    private readonly SceneryLayer _layer = new();
+    private readonly ScenerySignature _signature = new();
+    private readonly DepthPatches _patches = new();
 
     private readonly struct DrawItem(ModelRenderer renderer, ProceduralModel model, Matrix4x4 world, Vector3 position, float scale)
     {
@@ -56,35 +59,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public AnimatorLookup Animators => _animators;
     public int LastDrawnCount { get; private set; }
 
+    /// <summary>Whether the still scenery may be kept in a layer of its own (see <see cref="SceneryLayer"/>); on by default.</summary>
+    public bool LayerScenery { get; set; } = true;
+
+    /// <summary>Whether the last frame's scenery came from its layer rather than being drawn.</summary>
+    public bool LastFrameLayered { get; private set; }
+
+    /// <summary>Draws the field over whatever the window holds: it clears the window itself, or copies the scenery's layer over all of it.</summary>
     public void Draw(World world, in ViewCamera view, Vector2 screen, bool gizmos)
     {
         _animators.NextFrame();
         Collect(world);
-        // The sky is a whole window of pixels; under a camera that looks down on the field, the
-        // meadow hides all of it.
-        if (!GroundFillsView(view, screen)) DrawSky(view.Background, (int)screen.X, (int)screen.Y);
-        Profile?.End(FrameProfile.Part.Sky);
         float reach = view.GroundDistance;
         SetView(view, reach * 1.6f, reach * 4.5f);
         Rlgl.SetClipPlanes(view.Near, view.Far);
+        bool layered = LayerScenery && UseSceneryLayer(world, view, screen);
+        LastFrameLayered = layered;
+        if (!layered)
+        {
+            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+            // The sky is a whole window of pixels; under a camera that looks down on the field, the
+            // meadow hides all of it.
+            if (!GroundFillsView(view, screen)) DrawSky(view.Background, (int)screen.X, (int)screen.Y);
+        }
+        Profile?.End(FrameProfile.Part.Sky);
         Raylib.BeginMode3D(view.Raylib);
 
         // Solid models first, nearest first, with their outlines; the ground after them, so the
         // pixels they hide fail the depth test before they are shaded.
-        int solid = SortSolidsNearestFirst(view.Position);
+        int solid = SortSolidsNearestFirst(view.Position, layered ? Still.Moving : Still.Any);
         for (int i = 0; i < solid; i++) DrawItemNow(_items[_order[i]], world, 1f);
         Profile?.End(FrameProfile.Part.Models);
-        for (int i = 0; i < _items.Count; i++)
-        {
-            var it = _items[i];
-            if (!IsLate(it) && it.Model.GroundExtent > 0f) DrawItemNow(it, world, 1f);
-        }
+        if (!layered) DrawGround(world);
         Profile?.End(FrameProfile.Part.Ground);
 
         // Soft shadows and marks lie on the ground without hiding one another.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawShadows();
+        DrawShadows(layered ? Still.Moving : Still.Any);
         for (int i = 0; i < _items.Count; i++)
             if (_items[i].Model.Decal && !_items[i].Model.Additive) DrawItemNow(_items[i], world, 1f);
         Rlgl.EnableDepthMask();
@@ -148,18 +160,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Every blob shadow in one batch: a soft round texture on a quad flat on the ground.</summary>
-    private void DrawShadows()
+    private void DrawShadows(Still which)
     {
         Rlgl.SetTexture(_shadowTexture.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
-            if (!it.Renderer.castShadow || it.Model.ShadowRadius <= 0f) continue;
+            if (!it.Renderer.castShadow || it.Model.ShadowRadius <= 0f || !Matches(it, which)) continue;
             float height = MathF.Max(0f, it.Position.Y);
             float fade = Math.Clamp(1f - height / 3f, 0f, 1f) * Alpha(it.Renderer);
             if (fade <= 0.01f) continue;
-            float r = it.Model.ShadowRadius * it.Scale * (1f + height * 0.15f);
+            float r = ShadowRadius(it);
             float x = it.Position.X, z = it.Position.Z, y = 0.025f;
             Rlgl.Color4ub(12, 18, 10, (byte)(130 * fade));
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(x - r, y, z - r);
@@ -252,7 +264,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// first: what a near model hides of a far one then fails the depth test unshaded.
     /// </summary>
     /// <returns>How many there are.</returns>
-    private int SortSolidsNearestFirst(Vector3 eye)
+    private int SortSolidsNearestFirst(Vector3 eye, Still which)
     {
         if (_order.Length < _items.Count)
         {
@@ -263,13 +275,142 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
-            if (IsLate(it) || it.Model.GroundExtent > 0f) continue;
+            if (IsLate(it) || it.Model.GroundExtent > 0f || !Matches(it, which)) continue;
             _order[n] = i;
             _depth[n] = Vector3.DistanceSquared(it.Position, eye);
             n++;
         }
         Array.Sort(_depth, _order, 0, n);
         return n;
+    }
+
+    /// <summary>Which models a pass takes: all of them, or only those in or out of the scenery's layer.</summary>
+    private enum Still { Any, Moving, Scenery }
+
+    private static bool Matches(in DrawItem it, Still which) => which switch
+    {
+        Still.Moving => !InLayer(it),
+        Still.Scenery => InLayer(it),
+        _ => true,
+    };
+
+    /// <summary>The models the scenery's layer holds: still scenery, drawn solid in the field's depth.</summary>
+    private static bool InLayer(in DrawItem it) => it.Model.Scenery && !IsLate(it) && it.Renderer.outlineColor.a <= 0.01f;
+
+    private void DrawGround(World world)
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            if (!IsLate(it) && it.Model.GroundExtent > 0f) DrawItemNow(it, world, 1f);
+        }
+    }
+
+    /// <summary>
+    /// Puts the still scenery into the window from its layer, drawing the layer again first when
+    /// the scenery changed. A scenery that changes from one frame to the next (the window being
+    /// dragged larger) is drawn straight instead: a layer is only worth making once the picture
+    /// holds still for a frame.
+    /// </summary>
+    /// <returns>True when the frame now goes off the window, over the scenery's colour and depth.</returns>
+    private bool UseSceneryLayer(World world, in ViewCamera view, Vector2 screen)
+    {
+        if (!_layer.Usable) return false;
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        WriteSignature(view, screen, width, height);
+        if (!_signature.EndAndCompare())
+        {
+            _layer.Invalidate();
+            return false;
+        }
+        if (!_layer.Valid)
+        {
+            if (!_layer.Prepare(width, height)) return false;
+            _layer.BeginScenery();
+            if (!GroundFillsView(view, screen)) DrawSky(view.Background, (int)screen.X, (int)screen.Y);
+            Raylib.BeginMode3D(view.Raylib);
+            int solid = SortSolidsNearestFirst(view.Position, Still.Scenery);
+            for (int i = 0; i < solid; i++) DrawItemNow(_items[_order[i]], world, 1f);
+            DrawGround(world);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            DrawShadows(Still.Scenery);
+            Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
+            _layer.EndScenery();
+            LayerDrawings++;
+        }
+        if (!_layer.CopyColour()) return false;
+        // The scenery's depth matters only where something is drawn over it with the depth test;
+        // copying it is dear (the window keeps its rows upside down, so the copy is drawn pixel by
+        // pixel), so it is copied round the moving models, their shadows and the marks only.
+        MarkDepthPatches(view, screen, width, height);
+        // Elsewhere the depth is cleared rather than left from the last frame, so a limb that
+        // swings past its rectangle is only ever drawn in front of the scenery, never cut by a
+        // moving model that stood there a frame ago.
+        _layer.ClearWindowDepth();
+        for (int i = 0; i < _patches.Count; i++)
+        {
+            var (x, y, w, h) = _patches[i];
+            if (!_layer.CopyDepth(x, y, w, h)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Where the frame's depth-tested draws over the layer fall (see <see cref="DepthPatches"/>).</summary>
+    private void MarkDepthPatches(in ViewCamera view, Vector2 screen, int width, int height)
+    {
+        _patches.Begin(view, screen, width, height);
+        for (int i = 0; i < _items.Count && !_patches.Whole; i++)
+        {
+            var it = _items[i];
+            if (InLayer(it)) continue;
+            _patches.AddModel(it.Model.BoundsMin, it.Model.BoundsMax, it.World, it.Model.Kind != ModelKind.Static);
+            if (it.Renderer.castShadow && it.Model.ShadowRadius > 0f)
+            {
+                float r = ShadowRadius(it);
+                var p = it.Position;
+                _patches.AddBox(new Vector3(p.X - r, 0f, p.Z - r), new Vector3(p.X + r, 0.05f, p.Z + r));
+            }
+        }
+    }
+
+    private static float ShadowRadius(in DrawItem it) => it.Model.ShadowRadius * it.Scale * (1f + MathF.Max(0f, it.Position.Y) * 0.15f);
+
+    /// <summary>How many times the scenery's layer has been drawn.</summary>
+    public int LayerDrawings { get; private set; }
+
+    /// <summary>What the layer's picture depends on: the window, the camera, and each model in it as it is drawn.</summary>
+    private void WriteSignature(in ViewCamera view, Vector2 screen, int width, int height)
+    {
+        var s = _signature;
+        s.Begin();
+        s.Add(width);
+        s.Add(height);
+        s.Add(screen.X);
+        s.Add(screen.Y);
+        s.Add(view.Position);
+        s.Add(view.Target);
+        s.Add(view.Up);
+        s.Add(view.FieldOfView);
+        s.Add(view.Near);
+        s.Add(view.Far);
+        s.Add(view.Background);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            // The ground that is not in the layer still decides whether the sky is drawn into it.
+            if (!InLayer(it) && it.Model.GroundExtent <= 0f) continue;
+            var r = it.Renderer;
+            s.Add(it.Model);
+            s.Add(InLayer(it) ? 1 : 0);
+            s.Add(it.World);
+            s.Add(it.Scale);
+            s.Add(r.tint);
+            s.Add(r.alpha);
+            s.Add(r.outlineColor);
+            s.Add(r.castShadow ? 1 : 0);
+        }
     }
 
     private static bool IsLate(in DrawItem it) => it.Model.Decal || it.Model.Additive || it.Renderer.drawOnTop || Alpha(it.Renderer) < 0.999f;
@@ -397,6 +538,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _layer.Dispose();
         _models.Dispose();
         Raylib.UnloadTexture(_shadowTexture);
         _shader.Dispose();

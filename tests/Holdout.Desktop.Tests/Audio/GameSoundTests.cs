@@ -8,6 +8,7 @@ namespace Holdout.Desktop.Tests.Audio;
 /// The real executable in a real window with a sound device of the test's making: what it
 /// plays is captured and measured, and a device that cannot be opened leaves a silent game.
 /// </summary>
+[Collection(SharedDisplay.Name)]
 public sealed class GameSoundTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);

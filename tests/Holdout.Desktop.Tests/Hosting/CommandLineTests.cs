@@ -1,8 +1,10 @@
 using Holdout.Desktop.Hosting;
+using Holdout.Desktop.Tests.Support;
 
 namespace Holdout.Desktop.Tests.Hosting;
 
 /// <summary>The executable's real entry point given bad option values: one clear line and the usage exit code, never an exception.</summary>
+[Collection(ProcessConsole.Name)]
 public sealed class CommandLineTests
 {
     [Theory]

@@ -8,6 +8,7 @@ namespace Holdout.Desktop.Tests.Hosting;
 /// The kind of window is settled before the first frame: on a software renderer (what Xvfb
 /// offers) the very first launch already draws single-sampled, like every later one.
 /// </summary>
+[Collection(SharedDisplay.Name)]
 public sealed class RendererChoiceTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);

@@ -5,6 +5,7 @@ using Holdout.Desktop.Tests.Support;
 namespace Holdout.Desktop.Tests.Hosting;
 
 /// <summary>The launch's timeline, printed only when asked for, in the order a launch goes.</summary>
+[Collection(SharedDisplay.Name)]
 public sealed class StartupTimelineTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);

@@ -9,6 +9,7 @@ using Holdout.Game.Tutorial;
 namespace Holdout.Desktop.Tests.Hosting;
 
 /// <summary>The window's close button, pressed as a window manager reports it, and the terminal's quits: the game saves and quits at once, every time.</summary>
+[Collection(SharedDisplay.Name)]
 public sealed class WindowCloseTests
 {
     private const int Runs = 5;

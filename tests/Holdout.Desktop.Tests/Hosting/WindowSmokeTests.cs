@@ -4,6 +4,7 @@ using Holdout.Desktop.Tests.Support;
 namespace Holdout.Desktop.Tests.Hosting;
 
 /// <summary>The real executable in a real window: it draws the field and the interface and quits by itself.</summary>
+[Collection(SharedDisplay.Name)]
 public sealed class WindowSmokeTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);

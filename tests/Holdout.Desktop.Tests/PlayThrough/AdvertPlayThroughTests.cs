@@ -13,6 +13,7 @@ namespace Holdout.Desktop.Tests.PlayThrough;
 /// <see cref="AdOffersPlan"/>); what happened is read from outside: the save file, the analytics
 /// file and the window's own F12 screenshots.
 /// </summary>
+[Collection(SharedDisplay.Name)]
 public sealed class AdvertPlayThroughTests
 {
     public const int Seed = 5;

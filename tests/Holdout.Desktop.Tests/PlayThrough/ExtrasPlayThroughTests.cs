@@ -14,6 +14,7 @@ namespace Holdout.Desktop.Tests.PlayThrough;
 /// and an import of that export, all from the keyboard. Whether each worked is read from outside:
 /// from the window's own screenshots and from the files in the profile folder.
 /// </summary>
+[Collection(SharedDisplay.Name)]
 public sealed class ExtrasPlayThroughTests
 {
     private const string WindowTitle = "Holdout";

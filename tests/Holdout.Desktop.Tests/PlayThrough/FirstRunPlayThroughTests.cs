@@ -13,6 +13,7 @@ namespace Holdout.Desktop.Tests.PlayThrough;
 /// rehearsed in-process on the same seed; whether each touch worked is read from outside the game,
 /// from the save file and from the window's own F12 screenshots.
 /// </summary>
+[Collection(SharedDisplay.Name)]
 public sealed class FirstRunPlayThroughTests
 {
     private const int Seed = 7;

@@ -10,6 +10,7 @@ namespace Holdout.Desktop.Tests.PlayThrough;
 /// each must reach the game on the first try. The tutorial's two crates are the targets, because
 /// whether one opened can be read from the window's own pictures (the mask moves on).
 /// </summary>
+[Collection(SharedDisplay.Name)]
 public sealed class ShortClickTests
 {
     private const int Seed = 7;

@@ -1,0 +1,173 @@
+using Raylib_cs;
+using Gl = Holdout.Desktop.Rendering.GlFramebufferCalls;
+
+namespace Holdout.Desktop.Rendering;
+
+/// <summary>
+/// The still scenery (sky, ground, trees, rocks, fences and their shadows) drawn once into a
+/// framebuffer of its own, colour and depth, and copied into the window at the start of each
+/// frame instead of being cleared and drawn again: a software rasteriser copies a finished
+/// picture far faster than it shades the window's worth of pixels the scenery covers. The moving
+/// models are then drawn over it with the depth test as before. Copying depth needs the window's
+/// own depth format, so the layer is made to match it; where it cannot (no depth, an unknown
+/// format, a multisampled window whose edge smoothing a copy would lose) it is not used at all.
+/// </summary>
+internal sealed unsafe class SceneryLayer : IDisposable
+{
+    private readonly Gl _gl = new();
+    private uint _framebuffer, _colour, _depth;
+    private uint _depthFormat;
+    private bool _withStencil;
+    private bool _looked, _usable;
+    private bool _colourChecked, _depthChecked;
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>True while the layer holds the picture of the scenery as it stands now.</summary>
+    public bool Valid { get; private set; }
+
+    /// <summary>Whether this window can take the layer; asked of the driver once.</summary>
+    public bool Usable
+    {
+        get
+        {
+            if (!_looked)
+            {
+                _looked = true;
+                _usable = Probe();
+            }
+            return _usable;
+        }
+    }
+
+    /// <summary>The picture no longer matches the scenery.</summary>
+    public void Invalidate() => Valid = false;
+
+    private bool Probe()
+    {
+        if (!_gl.Bind()) return false;
+        _gl.ClearErrors();
+        _gl.BindFramebuffer(Gl.Framebuffer, 0);
+        int samples = 0, depthBits = 0, depthType = 0, stencilBits = 0;
+        _gl.GetIntegerv(Gl.SampleBuffers, &samples);
+        _gl.GetFramebufferAttachmentParameteriv(Gl.DrawFramebuffer, Gl.Depth, Gl.AttachmentDepthSize, &depthBits);
+        _gl.GetFramebufferAttachmentParameteriv(Gl.DrawFramebuffer, Gl.Depth, Gl.AttachmentComponentType, &depthType);
+        if (_gl.GetError() != 0 || samples > 0) return false;
+        _gl.GetFramebufferAttachmentParameteriv(Gl.DrawFramebuffer, Gl.Stencil, Gl.AttachmentStencilSize, &stencilBits);
+        // A window without stencil may refuse the question.
+        if (_gl.GetError() != 0) stencilBits = 0;
+        _withStencil = stencilBits == 8;
+        bool floating = depthType == (int)Gl.FloatType;
+        _depthFormat = (depthBits, stencilBits, floating) switch
+        {
+            (24, 8, false) => Gl.Depth24Stencil8,
+            (32, 8, true) => Gl.Depth32FStencil8,
+            (24, 0, false) => Gl.DepthComponent24,
+            (32, 0, true) => Gl.DepthComponent32F,
+            (16, 0, false) => Gl.DepthComponent16,
+            _ => 0,
+        };
+        return _depthFormat != 0;
+    }
+
+    /// <summary>Makes the framebuffer the given size (again, when the window's size changed).</summary>
+    /// <returns>False when the driver would not make it; the layer is then given up.</returns>
+    public bool Prepare(int width, int height)
+    {
+        if (!Usable || width <= 0 || height <= 0) return false;
+        if (_framebuffer != 0 && width == Width && height == Height) return true;
+        Release();
+        _gl.ClearErrors();
+        uint fb, colour, depth;
+        _gl.GenFramebuffers(1, &fb);
+        _gl.GenRenderbuffers(1, &colour);
+        _gl.GenRenderbuffers(1, &depth);
+        _framebuffer = fb;
+        _colour = colour;
+        _depth = depth;
+        _gl.BindRenderbuffer(Gl.Renderbuffer, colour);
+        _gl.RenderbufferStorage(Gl.Renderbuffer, Gl.Rgba8, width, height);
+        _gl.BindRenderbuffer(Gl.Renderbuffer, depth);
+        _gl.RenderbufferStorage(Gl.Renderbuffer, _depthFormat, width, height);
+        _gl.BindRenderbuffer(Gl.Renderbuffer, 0);
+        _gl.BindFramebuffer(Gl.Framebuffer, fb);
+        _gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Renderbuffer, colour);
+        _gl.FramebufferRenderbuffer(Gl.Framebuffer, _withStencil ? Gl.DepthStencilAttachment : Gl.DepthAttachment, Gl.Renderbuffer, depth);
+        bool complete = _gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete && _gl.GetError() == 0;
+        _gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Width = width;
+        Height = height;
+        if (complete) return true;
+        GiveUp();
+        return false;
+    }
+
+    /// <summary>Draws from now into the layer, cleared to black.</summary>
+    public void BeginScenery()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _gl.BindFramebuffer(Gl.Framebuffer, _framebuffer);
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+    }
+
+    /// <summary>Back to the window; the layer now holds the scenery.</summary>
+    public void EndScenery()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Valid = true;
+    }
+
+    /// <summary>Clears the window's depth (to the far plane).</summary>
+    public void ClearWindowDepth() => _gl.Clear(Gl.DepthBufferBit);
+
+    /// <summary>Copies the layer's colour over the whole window.</summary>
+    /// <returns>False when the driver refused the copy (the layer is then given up and the frame must be drawn as it was).</returns>
+    public bool CopyColour() => Valid && Copy(0, 0, Width, Height, Gl.ColorBufferBit, ref _colourChecked);
+
+    /// <summary>Copies the layer's depth into one rectangle of the window (framebuffer pixels, rows from the bottom).</summary>
+    /// <returns>False when the driver refused the copy, as for <see cref="CopyColour"/>.</returns>
+    public bool CopyDepth(int x, int y, int width, int height)
+    {
+        // Depth and stencil together where both are there: a driver copies a depth-and-stencil
+        // buffer as plain memory only when the whole of it is asked for.
+        uint mask = Gl.DepthBufferBit | (_withStencil ? Gl.StencilBufferBit : 0u);
+        return Valid && Copy(x, y, width, height, mask, ref _depthChecked);
+    }
+
+    private bool Copy(int x, int y, int width, int height, uint mask, ref bool checkedBefore)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!checkedBefore) _gl.ClearErrors();
+        _gl.BindFramebuffer(Gl.ReadFramebuffer, _framebuffer);
+        _gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+        _gl.BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, mask, Gl.Nearest);
+        _gl.BindFramebuffer(Gl.Framebuffer, 0);
+        if (checkedBefore) return true;
+        checkedBefore = true;
+        if (_gl.GetError() == 0) return true;
+        GiveUp();
+        return false;
+    }
+
+    private void GiveUp()
+    {
+        Release();
+        _usable = false;
+    }
+
+    private void Release()
+    {
+        Valid = false;
+        if (_framebuffer == 0) return;
+        uint fb = _framebuffer, colour = _colour, depth = _depth;
+        _gl.DeleteFramebuffers(1, &fb);
+        _gl.DeleteRenderbuffers(1, &colour);
+        _gl.DeleteRenderbuffers(1, &depth);
+        _framebuffer = _colour = _depth = 0;
+        Width = Height = 0;
+    }
+
+    public void Dispose() => Release();
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Holdout.Desktop.Hosting;
+using Holdout.Desktop.Rendering;
+using Holdout.Desktop.Tests.Support;
+using Holdout.Engine.Core;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Storage;
+using Holdout.Game.Core;
+using Holdout.Game.Platform;
+using Holdout.Game.Tutorial;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The still scenery kept in a layer of its own: a frame drawn over the layer shows what the
+/// same frame drawn straight shows, and the layer is drawn again whenever what it holds changes
+/// (the camera, the window's size, a scenery model), and only then.
+/// </summary>
+[Collection(SharedDisplay.Name)]
+public sealed class SceneryLayerTests
+{
+    private const int Width = 540, Height = 960;
+
+    [DisplayFact]
+    public void A_frame_over_the_layer_matches_the_frame_drawn_straight_and_the_layer_follows_what_it_shows()
+    {
+        using var dir = new TempFolder();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "scenery layer test");
+        Assert.True(Raylib.IsWindowReady(), "the window did not open");
+        var store = new MemoryPreferenceStore();
+        store.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
+        store.SetString(SaveSystem.HUMANS_KEY, "3,5,2,6");
+        store.SetString(SaveSystem.BOXES_KEY, "1");
+        store.SetString(SaveSystem.BOXES_TYPES_KEY, "1");
+        var world = new World(store, 5) { ScreenSize = new Vector2(Width, Height) };
+        new GameSceneFactory().Build(world, new HostContext(new HostOptions { ProfileDirectory = dir.Path }, false));
+        // Far enough in that the first wave walks the field between the trees.
+        world.Run(6f);
+        var scene = new SceneRenderer(null);
+        try
+        {
+            Frame(scene, world, layered: true);
+            Frame(scene, world, layered: true);
+            if (!scene.LastFrameLayered)
+            {
+                // Only a multisampled window keeps drawing straight.
+                Assert.True(new Holdout.Desktop.Platform.GraphicsInfo().IsMultisampled(), "a single-sampled window did not take the scenery's layer");
+                return;
+            }
+
+            var straight = Frame(scene, world, layered: false);
+            Frame(scene, world, layered: true);
+            var layered = Frame(scene, world, layered: true);
+            Assert.True(scene.LastFrameLayered, "the scenery did not come from its layer");
+            int drawings = scene.LayerDrawings;
+            AssertAlike(straight, layered, "the first layered frame");
+
+            // Nothing changed: the layer is kept.
+            Frame(scene, world, layered: true);
+            Assert.Equal(drawings, scene.LayerDrawings);
+
+            // The camera moves: the frame it moves in is drawn straight, the next makes the layer again.
+            var cam = world.MainCamera!.transform;
+            cam.position += new Vector3(1.5f, 0.5f, 0f);
+            cam.rotation = Maths.LookRotation(new Vector3(0.5f, 0f, 0f) - cam.position);
+            Frame(scene, world, layered: true);
+            Assert.False(scene.LastFrameLayered, "a camera that just moved was drawn from the old layer");
+            layered = Frame(scene, world, layered: true);
+            Assert.True(scene.LastFrameLayered);
+            Assert.Equal(drawings + 1, scene.LayerDrawings);
+            AssertAlike(Frame(scene, world, layered: false), layered, "after the camera moved");
+
+            // A tree turns red: drawn again, and red where it stands.
+            ModelRenderer? tree = null;
+            for (int i = 0; i < world.Scene.ObjectCount && tree is null; i++)
+                if (world.Scene.GetObject(i).GetComponent<ModelRenderer>() is { model: ModelNames.Tree } r) tree = r;
+            Assert.NotNull(tree);
+            tree!.tint = new Holdout.Engine.Mathematics.Color(1f, 0.1f, 0.1f);
+            Frame(scene, world, layered: true);
+            layered = Frame(scene, world, layered: true);
+            Assert.Equal(drawings + 2, scene.LayerDrawings);
+            AssertAlike(Frame(scene, world, layered: false), layered, "after a tree changed colour");
+
+            // The field's size on screen changes (as the window's does when it is resized).
+            Frame(scene, world, layered: true, screen: new Vector2(Width, Height - 40));
+            Frame(scene, world, layered: true, screen: new Vector2(Width, Height - 40));
+            Assert.Equal(drawings + 3, scene.LayerDrawings);
+        }
+        finally
+        {
+            scene.Dispose();
+            world.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Draws the field once, as the window host does, and reads back what the window shows.</summary>
+    private static Raylib_cs.Color[] Frame(SceneRenderer scene, World world, bool layered, Vector2? screen = null)
+    {
+        scene.LayerScenery = layered;
+        Raylib.BeginDrawing();
+        scene.Draw(world, ViewCamera.From(world), screen ?? new Vector2(Width, Height), false);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var pixels = new Raylib_cs.Color[image.Width * image.Height];
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+                pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        return pixels;
+    }
+
+    /// <summary>
+    /// The same picture: blob shadows that overlap blend in another order and may round a step
+    /// apart, so a pixel may differ by a few steps; a handful of pixels may differ more.
+    /// </summary>
+    private static void AssertAlike(Raylib_cs.Color[] expected, Raylib_cs.Color[] actual, string when)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        int apart = 0;
+        for (int i = 0; i < expected.Length; i++)
+        {
+            var a = expected[i];
+            var b = actual[i];
+            int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+            if (d > 3) apart++;
+        }
+        Assert.True(apart <= expected.Length / 1000, $"{when}: {apart} of {expected.Length} pixels differ from the frame drawn straight");
+    }
+}
