@@ -29,6 +29,7 @@ public sealed class HostProcess : IDisposable
     /// </summary>
     public static HostProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
+        InheritedSignals.RestoreDefaults();
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
