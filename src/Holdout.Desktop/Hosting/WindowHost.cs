@@ -77,6 +77,8 @@ public sealed class WindowHost
         if (_profile.Enabled) scene.Profile = _profile;
         var labels = new WorldTextRenderer(fonts);
         var ui = new UiRenderer(fonts, scene);
+        // A picture of a panel would lose a multisampled window's edge smoothing.
+        ui.Panels.Enabled = !_multisampled;
         var overlay = new DebugOverlay(fonts);
         if (_profile.Enabled)
         {

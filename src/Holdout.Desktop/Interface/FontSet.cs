@@ -82,6 +82,9 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         return true;
     }
 
+    /// <summary>How many atlas sizes are there so far: a label drawn after another arrives may look sharper.</summary>
+    public int AtlasesLoaded => _loaded;
+
     /// <summary>True when the carried font could not be read and raylib's own font is used.</summary>
     public bool IsFallback { get; }
 

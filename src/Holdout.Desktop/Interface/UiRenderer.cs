@@ -12,7 +12,8 @@ namespace Holdout.Desktop.Interface;
 /// <summary>
 /// Draws every canvas of the world, lowest sorting order first, each widget tree in hierarchy
 /// order: images (colours, shapes, icons, portraits, fills), labels and the cut-out veil.
-/// Canvas groups fade whole subtrees. Label layouts are cached until their text changes.
+/// Canvas groups fade whole subtrees. Label layouts are cached until their text changes, and
+/// panels that hold still are shown from pictures (<see cref="PanelCache"/>).
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -26,6 +27,10 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<Text> _stale = new();
     private readonly Stack<Label> _free = new();
     private int _framesSincePrune;
+    private readonly PanelCache _panels;
+    // While a panel is being pictured: where the texture's corner lies on the screen.
+    private bool _picturing;
+    private int _pictureX, _pictureY;
 
     /// <summary>What a label needs to be drawn again: its lines, and the picture of them.</summary>
     private sealed class Label
@@ -39,7 +44,10 @@ internal sealed class UiRenderer : IDisposable
     {
         _fonts = fonts;
         _thumbs = new ThumbnailCache(scene);
+        _panels = new PanelCache(this);
     }
+
+    public PanelCache Panels => _panels;
 
     public int CachedLabels => _layouts.Count;
     /// <summary>Where the text runs are counted when the frame is being profiled.</summary>
@@ -52,28 +60,40 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var ui = world.UI;
+        _panels.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _fonts.AtlasesLoaded);
         for (int i = 0; i < ui.CanvasCount; i++)
         {
             var canvas = ui.GetCanvas(i);
             if (!canvas.isActiveAndEnabled) continue;
-            DrawNode(canvas.gameObject, 1f);
+            DrawNode(canvas.gameObject, 1f, inPanel: false);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _panels.EndFrame();
         if (++_framesSincePrune >= PruneEveryFrames) Prune();
     }
 
-    private void DrawNode(GameObject node, float alpha)
+    /// <param name="inPanel">An ancestor is a panel being drawn straight (or pictured), so this node is not a panel of its own.</param>
+    private void DrawNode(GameObject node, float alpha, bool inPanel)
     {
         if (!node.activeSelf) return;
+        float parentAlpha = alpha;
         LivePortrait? live = null;
+        bool drawsItself = false;
         for (int k = 0; k < node.ComponentCount; k++)
         {
             var c = node.GetComponentAt(k);
             if (c is CanvasGroup { enabled: true } group) alpha *= group.alpha;
             else if (c is LivePortrait { enabled: true } portrait) live = portrait;
+            else if (c is Graphic { enabled: true, IsDestroyed: false }) drawsItself = true;
         }
         if (alpha <= 0.002f) return;
+        if (drawsItself && !inPanel)
+        {
+            var how = _panels.Draw(node, parentAlpha);
+            if (how == PanelDraw.Cached) return;
+            inPanel = how == PanelDraw.Straight;
+        }
         for (int k = 0; k < node.ComponentCount; k++)
         {
             if (node.GetComponentAt(k) is not Graphic g || !g.enabled || g.IsDestroyed) continue;
@@ -84,9 +104,51 @@ internal sealed class UiRenderer : IDisposable
                 case Image img: DrawImage(img, alpha); break;
                 case Text text: DrawText(text, alpha); break;
             }
+            if (_picturing) _panels.KeepPicturing();
         }
         var t = node.transform;
-        for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i).gameObject, alpha);
+        for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i).gameObject, alpha, inPanel);
+    }
+
+    /// <summary>
+    /// Draws a panel into its picture: the caller has aimed the drawing at the texture, whose
+    /// corner lies at (<paramref name="x"/>, <paramref name="y"/>) on the screen.
+    /// </summary>
+    public void PaintPanel(GameObject root, float parentAlpha, int x, int y)
+    {
+        _picturing = true;
+        _pictureX = x;
+        _pictureY = y;
+        DrawNode(root, parentAlpha, inPanel: true);
+        _picturing = false;
+        _pictureX = _pictureY = 0;
+    }
+
+    /// <summary>A clip in screen pixels; while a panel is pictured, moved into its texture.</summary>
+    private void Scissor(int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(x - _pictureX, y - _pictureY, width, height);
+    }
+
+    /// <summary>Where a label's letters and outline reach on the screen, as last laid out; false when it has no layout.</summary>
+    public bool TextBounds(Text text, out Engine.UI.Rect bounds)
+    {
+        bounds = default;
+        if (!_layouts.TryGetValue(text, out var label) || label.Layout.LineCount == 0) return false;
+        var layout = label.Layout;
+        var rect = text.rectTransform.ScreenRect;
+        float pad = TextPainter.OutlineThickness(layout.Size) + layout.Size * 0.25f + 2f;
+        var first = TextPainter.LinePosition(layout, rect, text.alignment, 0);
+        float left = first.X, right = first.X + layout.LineWidth(0);
+        for (int i = 1; i < layout.LineCount; i++)
+        {
+            var at = TextPainter.LinePosition(layout, rect, text.alignment, i);
+            left = MathF.Min(left, at.X);
+            right = MathF.Max(right, at.X + layout.LineWidth(i));
+        }
+        bounds = new Engine.UI.Rect(left - pad, first.Y - pad, right - left + 2f * pad, layout.BlockHeight + 2f * pad);
+        return true;
     }
 
     private static Rectangle ToRect(Engine.UI.Rect r) => new(r.x, r.y, r.width, r.height);
@@ -134,8 +196,7 @@ internal sealed class UiRenderer : IDisposable
         }
         var clip = Clip(rect, fill, img.fillMethod, img.fillOrigin);
         if (clip.Width < 0.5f || clip.Height < 0.5f) return;
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        Scissor((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         DrawSprite(sprite, rect, color, radius);
         Raylib.EndScissorMode();
     }
@@ -170,8 +231,7 @@ internal sealed class UiRenderer : IDisposable
             default:
                 // Anything else shows dimmed with a pie of its colour sweeping over it.
                 DrawSprite(sprite, rect, ColorConv.WithAlpha(color, 0.35f), 0f);
-                Rlgl.DrawRenderBatchActive();
-                Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+                Scissor((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
                 Raylib.DrawCircleSector(center, MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2f, start, end, 48, ColorConv.WithAlpha(color, 0.5f));
                 Raylib.EndScissorMode();
                 break;
@@ -272,6 +332,7 @@ internal sealed class UiRenderer : IDisposable
         foreach (var label in _layouts.Values) label.Image.Dispose();
         _layouts.Clear();
         while (_free.TryPop(out var label)) label.Image.Dispose();
+        _panels.Dispose();
         _thumbs.Dispose();
     }
 }
