@@ -54,6 +54,7 @@ internal sealed class PanelCache : IDisposable
     private CachedPanel? _picturing;
     private int _pictureX, _pictureTop;
     private bool _pictureSpoilt;
+    private bool _showing;
 
     public PanelCache(UiRenderer painter) => _painter = painter;
 
@@ -228,6 +229,7 @@ internal sealed class PanelCache : IDisposable
         }
         int x = (int)MathF.Floor(l), y = (int)MathF.Floor(t);
         int width = (int)MathF.Ceiling(r) - x, height = (int)MathF.Ceiling(b) - y;
+        StopShowing();
         if (!panel.Fit(width, height)) return false;
 
         // The panel lands in the texture's bottom rows, which the flipped copy shows at the top.
@@ -321,12 +323,21 @@ internal sealed class PanelCache : IDisposable
         for (int i = 0; i < tr.childCount; i++) Extent(tr.GetChild(i).gameObject, alpha, ref l, ref t, ref r, ref b);
     }
 
-    private static void Show(CachedPanel panel)
+    private void Show(CachedPanel panel)
     {
         if (panel.Width == 0) return;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Pictures in a row share one change of blend.
+        if (!_showing) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _showing = true;
         // Render textures are stored upside down.
         Raylib.DrawTextureRec(panel.Texture, new Rectangle(0, 0, panel.Width, -panel.Height), new Vector2(panel.X, panel.Y), RColor.White);
+    }
+
+    /// <summary>Back to the ordinary blend before anything is drawn straight.</summary>
+    public void StopShowing()
+    {
+        if (!_showing) return;
+        _showing = false;
         Raylib.EndBlendMode();
     }
 

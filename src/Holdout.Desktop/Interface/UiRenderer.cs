@@ -67,6 +67,7 @@ internal sealed class UiRenderer : IDisposable
             if (!canvas.isActiveAndEnabled) continue;
             DrawNode(canvas.gameObject, 1f, inPanel: false);
         }
+        _panels.StopShowing();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _panels.EndFrame();
@@ -94,6 +95,7 @@ internal sealed class UiRenderer : IDisposable
             if (how == PanelDraw.Cached) return;
             inPanel = how == PanelDraw.Straight;
         }
+        if (drawsItself) _panels.StopShowing();
         for (int k = 0; k < node.ComponentCount; k++)
         {
             if (node.GetComponentAt(k) is not Graphic g || !g.enabled || g.IsDestroyed) continue;
