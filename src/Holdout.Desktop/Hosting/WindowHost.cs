@@ -77,8 +77,9 @@ public sealed class WindowHost
         if (_profile.Enabled) scene.Profile = _profile;
         var labels = new WorldTextRenderer(fonts);
         var ui = new UiRenderer(fonts, scene);
-        // A picture of a panel would lose a multisampled window's edge smoothing.
-        ui.Panels.Enabled = !_multisampled;
+        // A picture of a panel would lose a multisampled window's edge smoothing. Measurements
+        // set the pictures against the straight drawing with HOLDOUT_PANEL_PICTURES=off.
+        ui.Panels.Enabled = !_multisampled && Environment.GetEnvironmentVariable("HOLDOUT_PANEL_PICTURES") != "off";
         var overlay = new DebugOverlay(fonts);
         if (_profile.Enabled)
         {

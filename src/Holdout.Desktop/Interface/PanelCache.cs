@@ -35,14 +35,17 @@ internal sealed class PanelCache : IDisposable
     private const int PruneEveryFrames = 120;
     /// <summary>A panel not shown for this long (a closed pop-up) gives its texture back.</summary>
     private const int ForgetAfterFrames = 300;
-    private const int KeptSpares = 16;
+    /// <summary>Spares (their textures given back) for the health bars of the next wave's zombies.</summary>
+    private const int KeptSpares = 64;
     private const int MaxStillNeeded = 32;
     /// <summary>A picture thrown away sooner than this was not worth making.</summary>
     private const int ShortLife = 8;
     /// <summary>A picture kept this long shows the panel settles; it is pictured at once again.</summary>
     private const int LongLife = 120;
-    /// <summary>Shapes may reach a little past their rectangles (a star's points, a level's rim).</summary>
-    private const float Margin = 2f;
+    /// <summary>Edges may reach a pixel past their rectangles.</summary>
+    private const float Margin = 1f;
+    /// <summary>A level's star reaches a twentieth of its size past its rectangle.</summary>
+    private const float LevelShapeReach = 0.06f;
 
     private readonly UiRenderer _painter;
     private readonly Dictionary<GameObject, CachedPanel> _panels = new();
@@ -230,7 +233,13 @@ internal sealed class PanelCache : IDisposable
         int x = (int)MathF.Floor(l), y = (int)MathF.Floor(t);
         int width = (int)MathF.Ceiling(r) - x, height = (int)MathF.Ceiling(b) - y;
         StopShowing();
-        if (!panel.Fit(width, height)) return false;
+        if (!panel.Fit(width, height))
+        {
+            // The driver would not make the texture: drawn straight, and asked again only now and then.
+            panel.StillNeeded = MaxStillNeeded;
+            panel.Still = 0;
+            return false;
+        }
 
         // The panel lands in the texture's bottom rows, which the flipped copy shows at the top.
         int top = y - (panel.Texture.Height - height);
@@ -314,10 +323,13 @@ internal sealed class PanelCache : IDisposable
                 // or too small), so it is not drawn now either.
                 if (!_painter.TextBounds(text, out rect)) continue;
             }
-            l = MathF.Min(l, rect.x - Margin - rect.width * 0.05f);
-            t = MathF.Min(t, rect.y - Margin - rect.height * 0.05f);
-            r = MathF.Max(r, rect.xMax + Margin + rect.width * 0.05f);
-            b = MathF.Max(b, rect.yMax + Margin + rect.height * 0.05f);
+            float reach = Margin;
+            if (g is Image { sprite: var sprite } && sprite.StartsWith(Holdout.Game.Levels.LevelMarks.Prefix, StringComparison.Ordinal))
+                reach += LevelShapeReach * MathF.Max(rect.width, rect.height);
+            l = MathF.Min(l, rect.x - reach);
+            t = MathF.Min(t, rect.y - reach);
+            r = MathF.Max(r, rect.xMax + reach);
+            b = MathF.Max(b, rect.yMax + reach);
         }
         var tr = node.transform;
         for (int i = 0; i < tr.childCount; i++) Extent(tr.GetChild(i).gameObject, alpha, ref l, ref t, ref r, ref b);
