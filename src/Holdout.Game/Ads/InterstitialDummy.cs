@@ -9,6 +9,13 @@ namespace Holdout.Game.Ads;
 /// </summary>
 public sealed class InterstitialDummy : Component
 {
+    /// <summary>
+    /// When set, the end of a show hides the advert, to be put up again by <see cref="ShowAgain"/>,
+    /// instead of destroying it: a screen that shows adverts all day builds the card only once.
+    /// </summary>
+    public bool keptForNextShow;
+
+    private readonly AdvertReplay replay = new();
     private bool ended;
 
     /// <summary>Closed normally; raised before the object goes, while the game is still paused.</summary>
@@ -21,6 +28,13 @@ public sealed class InterstitialDummy : Component
 
     protected override void OnDisable() => World.Service<PauseState>().RemovePauser();
 
+    /// <summary>Puts a kept advert on screen again as it was first shown, its countdown from the start.</summary>
+    public void ShowAgain()
+    {
+        ended = false;
+        replay.ShowAgain(gameObject);
+    }
+
     /// <summary>The close button.</summary>
     public void Close()
     {
@@ -28,7 +42,7 @@ public sealed class InterstitialDummy : Component
         if (ended) return;
         ended = true;
         OnClosed?.Invoke();
-        Destroy(gameObject);
+        AdvertReplay.End(gameObject, keptForNextShow);
     }
 
     /// <summary>The failure button.</summary>
@@ -37,6 +51,6 @@ public sealed class InterstitialDummy : Component
         if (ended) return;
         ended = true;
         OnFailed?.Invoke();
-        Destroy(gameObject);
+        AdvertReplay.End(gameObject, keptForNextShow);
     }
 }

@@ -12,6 +12,13 @@ public sealed class VideoRewardDummy : Component
     /// <summary>Shown once the reward is granted (design-time).</summary>
     public GameObject? rewardedObject;
 
+    /// <summary>
+    /// When set, the end of a show hides the advert, to be put up again by <see cref="ShowAgain"/>,
+    /// instead of destroying it.
+    /// </summary>
+    public bool keptForNextShow;
+
+    private readonly AdvertReplay replay = new();
     private bool rewarded;
     private bool ended;
 
@@ -36,6 +43,15 @@ public sealed class VideoRewardDummy : Component
 
     protected override void OnDisable() => World.Service<PauseState>().RemovePauser();
 
+    /// <summary>Puts a kept advert on screen again as it was first shown: nothing paid, the video from its start.</summary>
+    public void ShowAgain()
+    {
+        rewarded = false;
+        ended = false;
+        HideRewardedObject();
+        replay.ShowAgain(gameObject);
+    }
+
     /// <summary>The button that stands for watching to the end; pays at most once.</summary>
     public void Reward()
     {
@@ -52,7 +68,7 @@ public sealed class VideoRewardDummy : Component
         if (ended) return;
         ended = true;
         OnClosed?.Invoke(rewarded);
-        Destroy(gameObject);
+        AdvertReplay.End(gameObject, keptForNextShow);
     }
 
     public void Fail()
@@ -60,7 +76,7 @@ public sealed class VideoRewardDummy : Component
         if (ended) return;
         ended = true;
         OnFailed?.Invoke();
-        Destroy(gameObject);
+        AdvertReplay.End(gameObject, keptForNextShow);
     }
 
     private void HideRewardedObject()
