@@ -9,24 +9,28 @@ namespace Holdout.Game.Ads;
 internal sealed class AdvertReplay
 {
     private readonly List<IAdvertPart> _parts = new();
-    private bool _found;
+
+    /// <summary>Set once the advert is kept for later shows: the end of a show hides it then.</summary>
+    public bool Kept { get; private set; }
+
+    /// <summary>Keeps the advert for later shows; its parts, hidden ones included, are found now, once it is built.</summary>
+    public void Keep(GameObject advert)
+    {
+        if (Kept) return;
+        Kept = true;
+        advert.GetComponentsInChildren(_parts, includeInactive: true);
+    }
 
     /// <summary>Ends a show: a kept advert is hidden for the next one, any other goes.</summary>
-    public static void End(GameObject advert, bool kept)
+    public void End(GameObject advert)
     {
-        if (kept) advert.SetActive(false);
+        if (Kept) advert.SetActive(false);
         else Component.Destroy(advert);
     }
 
     /// <summary>Rewinds every part and puts the advert on screen again.</summary>
     public void ShowAgain(GameObject advert)
     {
-        if (!_found)
-        {
-            // The parts never change after the advert is built, hidden ones included.
-            advert.GetComponentsInChildren(_parts, includeInactive: true);
-            _found = true;
-        }
         for (int i = 0; i < _parts.Count; i++) _parts[i].Rewind();
         advert.SetActive(true);
     }

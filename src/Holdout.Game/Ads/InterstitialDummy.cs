@@ -9,12 +9,6 @@ namespace Holdout.Game.Ads;
 /// </summary>
 public sealed class InterstitialDummy : Component
 {
-    /// <summary>
-    /// When set, the end of a show hides the advert, to be put up again by <see cref="ShowAgain"/>,
-    /// instead of destroying it: a screen that shows adverts all day builds the card only once.
-    /// </summary>
-    public bool keptForNextShow;
-
     private readonly AdvertReplay replay = new();
     private bool ended;
 
@@ -27,6 +21,15 @@ public sealed class InterstitialDummy : Component
     protected override void OnEnable() => World.Service<PauseState>().AddPauser();
 
     protected override void OnDisable() => World.Service<PauseState>().RemovePauser();
+
+    /// <summary>
+    /// From now on the end of a show hides the advert, to be put up again by <see cref="ShowAgain"/>,
+    /// instead of destroying it: a screen that shows adverts all day builds it only once. Called once it is built.
+    /// </summary>
+    public void KeepForNextShows() => replay.Keep(gameObject);
+
+    /// <summary>Whether the end of a show hides the advert rather than destroying it.</summary>
+    public bool KeptForNextShows => replay.Kept;
 
     /// <summary>Puts a kept advert on screen again as it was first shown, its countdown from the start.</summary>
     public void ShowAgain()
@@ -42,7 +45,7 @@ public sealed class InterstitialDummy : Component
         if (ended) return;
         ended = true;
         OnClosed?.Invoke();
-        AdvertReplay.End(gameObject, keptForNextShow);
+        replay.End(gameObject);
     }
 
     /// <summary>The failure button.</summary>
@@ -51,6 +54,6 @@ public sealed class InterstitialDummy : Component
         if (ended) return;
         ended = true;
         OnFailed?.Invoke();
-        AdvertReplay.End(gameObject, keptForNextShow);
+        replay.End(gameObject);
     }
 }

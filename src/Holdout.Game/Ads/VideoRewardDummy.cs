@@ -12,12 +12,6 @@ public sealed class VideoRewardDummy : Component
     /// <summary>Shown once the reward is granted (design-time).</summary>
     public GameObject? rewardedObject;
 
-    /// <summary>
-    /// When set, the end of a show hides the advert, to be put up again by <see cref="ShowAgain"/>,
-    /// instead of destroying it.
-    /// </summary>
-    public bool keptForNextShow;
-
     private readonly AdvertReplay replay = new();
     private bool rewarded;
     private bool ended;
@@ -42,6 +36,15 @@ public sealed class VideoRewardDummy : Component
     protected override void OnEnable() => World.Service<PauseState>().AddPauser();
 
     protected override void OnDisable() => World.Service<PauseState>().RemovePauser();
+
+    /// <summary>
+    /// From now on the end of a show hides the advert, to be put up again by <see cref="ShowAgain"/>,
+    /// instead of destroying it: a screen that shows adverts all day builds it only once. Called once it is built.
+    /// </summary>
+    public void KeepForNextShows() => replay.Keep(gameObject);
+
+    /// <summary>Whether the end of a show hides the advert rather than destroying it.</summary>
+    public bool KeptForNextShows => replay.Kept;
 
     /// <summary>Puts a kept advert on screen again as it was first shown: nothing paid, the video from its start.</summary>
     public void ShowAgain()
@@ -68,7 +71,7 @@ public sealed class VideoRewardDummy : Component
         if (ended) return;
         ended = true;
         OnClosed?.Invoke(rewarded);
-        AdvertReplay.End(gameObject, keptForNextShow);
+        replay.End(gameObject);
     }
 
     public void Fail()
@@ -76,7 +79,7 @@ public sealed class VideoRewardDummy : Component
         if (ended) return;
         ended = true;
         OnFailed?.Invoke();
-        AdvertReplay.End(gameObject, keptForNextShow);
+        replay.End(gameObject);
     }
 
     private void HideRewardedObject()

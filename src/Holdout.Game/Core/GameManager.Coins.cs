@@ -72,8 +72,14 @@ public sealed partial class GameManager
         long tenths = num / tenthUnit;
         long whole = tenths / 10;
         long digit = tenths % 10;
-        if (digit == 0) into.TryWrite(inv, $"{whole}{suffix}", out written);
-        else into.TryWrite(inv, $"{whole}.{digit}{suffix}", out written);
+        // Written piece by piece: a character put into an interpolated text is boxed first.
+        whole.TryFormat(into, out written, default, inv);
+        if (digit != 0)
+        {
+            into[written++] = '.';
+            into[written++] = (char)('0' + digit);
+        }
+        into[written++] = suffix;
         return into[..written];
     }
 

@@ -115,7 +115,7 @@ public sealed class PlaceholderAdScreen : IAdScreen
     private InterstitialDummy BuildInterstitial(Template<InterstitialDummy> template)
     {
         var dummy = template.Instantiate(_world, Layer);
-        dummy.keptForNextShow = true;
+        dummy.KeepForNextShows();
         dummy.OnClosed += _interstitialClosed;
         dummy.OnFailed += _interstitialFailed;
         Prepare(dummy.gameObject);
@@ -125,7 +125,7 @@ public sealed class PlaceholderAdScreen : IAdScreen
     private VideoRewardDummy BuildVideo(Template<VideoRewardDummy> template)
     {
         var dummy = template.Instantiate(_world, Layer);
-        dummy.keptForNextShow = true;
+        dummy.KeepForNextShows();
         dummy.OnRewarded += _videoRewarded;
         dummy.OnClosed += _videoClosed;
         dummy.OnFailed += _videoFailed;
