@@ -32,6 +32,7 @@ public sealed partial class GameManager
     // them in, as one routine per zombie did, without making a routine and a wait for each.
     private readonly List<PendingEntry> _pendingEntries = new();
     private Routine? _entries;
+    private int[] _zombiesPerLevel = [];
 
     public void StartWave()
     {
@@ -55,6 +56,7 @@ public sealed partial class GameManager
         currentAliveZombies = 0;
         WaveComposer.Compose(zombieCount, zombie_levels.Count, wave_unit_limit, currentZombieQueue,
             _uniformDraw ??= DrawUniform);
+        BuildZombiesAhead();
 
         ProcessZombieWave();
 
@@ -62,6 +64,23 @@ public sealed partial class GameManager
         if (bar.IsAlive()) bar.StartWave(zombieCount, zombieTotalCount, current_wave);
 
         SaveSystem.SaveToPreferenceStore();
+    }
+
+    /// <summary>
+    /// Has the pool build what the day will send of each level (up to what a field holds at
+    /// once) now, with the day's start, instead of one by one while the battle runs.
+    /// </summary>
+    private void BuildZombiesAhead()
+    {
+        int levels = zombie_levels.Count;
+        if (levels == 0) return;
+        if (_zombiesPerLevel.Length != levels) _zombiesPerLevel = new int[levels];
+        Array.Clear(_zombiesPerLevel);
+        foreach (int level in currentZombieQueue) _zombiesPerLevel[Math.Clamp(level, 0, levels - 1)]++;
+        var pool = World.Service<ZombiePool>();
+        for (int i = 0; i < levels; i++)
+            if (_zombiesPerLevel[i] > 0)
+                pool.BuildAhead(World, zombie_levels[i], Math.Min(_zombiesPerLevel[i], ZombiePool.BuiltAheadPerTemplate));
     }
 
     public void ProcessZombieWave()
