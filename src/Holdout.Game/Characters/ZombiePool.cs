@@ -7,7 +7,7 @@ namespace Holdout.Game.Characters;
 /// Zombies whose bodies have sunk, kept switched off to be sent in again by the next wave instead
 /// of building a new one (its objects, components, animation states) for every zombie a wave
 /// brings. One per world, a stack per template, so a zombie comes back as the level it was built as.
-/// At the start of a day the pool builds ahead what the day will need of each level, so zombies
+/// At the start of a day the pool builds ahead a field's worth of each level the day sends, so zombies
 /// are built with the day rather than one by one in the middle of a battle.
 /// </summary>
 public sealed class ZombiePool : IWorldService<ZombiePool>
@@ -16,9 +16,9 @@ public sealed class ZombiePool : IWorldService<ZombiePool>
     public const int MaxKeptPerTemplate = 16;
 
     /// <summary>
-    /// Built ahead per level at most: about the most of one level a field holds at once (up to
-    /// four alive and the bodies still sinking), as an hour of play shows (seven or eight of the
-    /// commonest level, three of the rarest).
+    /// Built ahead per level: about the most of one level a field holds at once (up to four alive
+    /// and the bodies still sinking), as an hour of play shows (seven or eight of the commonest
+    /// level, three of the rarest).
     /// </summary>
     public const int BuiltAheadPerTemplate = 8;
 

@@ -32,7 +32,7 @@ public sealed partial class GameManager
     // them in, as one routine per zombie did, without making a routine and a wait for each.
     private readonly List<PendingEntry> _pendingEntries = new();
     private Routine? _entries;
-    private int[] _zombiesPerLevel = [];
+    private bool[] _levelSent = [];
 
     public void StartWave()
     {
@@ -67,20 +67,20 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Has the pool build what the day will send of each level (up to what a field holds at
-    /// once) now, with the day's start, instead of one by one while the battle runs.
+    /// Has the pool build, with the day's start, as many of each level the day sends as a field
+    /// may hold at once, instead of one by one while the battle runs. A level the day sends at
+    /// all gets them, however few it sends today: tomorrow may send more, and they are cheap to keep.
     /// </summary>
     private void BuildZombiesAhead()
     {
         int levels = zombie_levels.Count;
         if (levels == 0) return;
-        if (_zombiesPerLevel.Length != levels) _zombiesPerLevel = new int[levels];
-        Array.Clear(_zombiesPerLevel);
-        foreach (int level in currentZombieQueue) _zombiesPerLevel[Math.Clamp(level, 0, levels - 1)]++;
+        if (_levelSent.Length != levels) _levelSent = new bool[levels];
+        Array.Clear(_levelSent);
+        foreach (int level in currentZombieQueue) _levelSent[Math.Clamp(level, 0, levels - 1)] = true;
         var pool = World.Service<ZombiePool>();
         for (int i = 0; i < levels; i++)
-            if (_zombiesPerLevel[i] > 0)
-                pool.BuildAhead(World, zombie_levels[i], Math.Min(_zombiesPerLevel[i], ZombiePool.BuiltAheadPerTemplate));
+            if (_levelSent[i]) pool.BuildAhead(World, zombie_levels[i], ZombiePool.BuiltAheadPerTemplate);
     }
 
     public void ProcessZombieWave()

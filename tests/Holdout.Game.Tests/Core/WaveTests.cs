@@ -114,20 +114,20 @@ public class WaveTests
     }
 
     [Fact]
-    public void A_day_builds_ahead_what_it_will_send_of_each_level_and_sends_those()
+    public void A_day_builds_ahead_a_field_s_worth_of_each_level_it_sends_and_sends_those()
     {
-        var (world, gm) = Field(zombieLevels: 3);
-        gm.StartWave(40, 40);
+        var (world, gm) = Field(zombieLevels: 4);
+        gm.StartWave(3, 3);
         world.Run(1.05f);
 
-        var planned = new int[3];
+        var planned = new int[4];
         foreach (var z in Zombie.all_zombies) planned[z.level]++;
         foreach (int level in gm.currentZombieQueue) planned[level]++;
         var pool = world.Service<ZombiePool>();
         int builtAhead = 0;
-        for (int level = 0; level < 3; level++)
+        for (int level = 0; level < 4; level++)
         {
-            int expected = Math.Min(planned[level], ZombiePool.BuiltAheadPerTemplate);
+            int expected = planned[level] > 0 ? ZombiePool.BuiltAheadPerTemplate : 0;
             Assert.Equal(expected, pool.BuiltOf(gm.zombie_levels[level]));
             builtAhead += expected;
         }
