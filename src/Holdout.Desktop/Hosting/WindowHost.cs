@@ -321,6 +321,10 @@ public sealed class WindowHost
             $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps" +
             (_stats.SteadyFps >= 0 ? $", {_stats.SteadyFps:F1} fps after warm-up" : "") +
             $", {(_multisampled ? "multisampled" : "single-sampled")}" +
-            (_stats.AllocatedPerFrame >= 0 ? $", {_stats.AllocatedPerFrame:F0} bytes allocated per frame after warm-up" : ""));
+            // Two decimals and the whole sum: the steady state's figure is meant to be zero, and a
+            // rounded zero would hide the last few hundred bytes.
+            (_stats.AllocatedPerFrame >= 0
+                ? $", {_stats.AllocatedPerFrame:0.##} bytes allocated per frame after warm-up ({_stats.AllocatedAfterWarmUp} bytes in all)"
+                : ""));
     }
 }

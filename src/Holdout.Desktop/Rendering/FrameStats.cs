@@ -53,8 +53,19 @@ internal sealed class FrameStats
         get
         {
             long frames = _allocatedAtEnd >= 0 ? _framesAtEnd : Frames;
+            long bytes = AllocatedAfterWarmUp;
+            return bytes < 0 || frames <= WarmUpFrames ? -1 : bytes / (double)(frames - WarmUpFrames);
+        }
+    }
+
+    /// <summary>Managed bytes the frame loop's thread allocated since the warm-up, in all; -1 before it.</summary>
+    public long AllocatedAfterWarmUp
+    {
+        get
+        {
+            long frames = _allocatedAtEnd >= 0 ? _framesAtEnd : Frames;
             long now = _allocatedAtEnd >= 0 ? _allocatedAtEnd : GC.GetAllocatedBytesForCurrentThread();
-            return _allocatedAtWarmUp < 0 || frames <= WarmUpFrames ? -1 : (now - _allocatedAtWarmUp) / (double)(frames - WarmUpFrames);
+            return _allocatedAtWarmUp < 0 || frames <= WarmUpFrames ? -1 : now - _allocatedAtWarmUp;
         }
     }
 

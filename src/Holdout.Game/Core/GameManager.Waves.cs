@@ -33,6 +33,8 @@ public sealed partial class GameManager
     private readonly List<PendingEntry> _pendingEntries = new();
     private Routine? _entries;
     private bool[] _levelSent = [];
+    // Made once: a method group handed to an event is a new delegate each time, twice a day.
+    private AdManagerEv? _startWaveAfterAdvert;
 
     public void StartWave()
     {
@@ -118,8 +120,9 @@ public sealed partial class GameManager
 
     public void OnInterstitialCloseStartWave()
     {
-        AdManager.OnInterstitialClosed -= OnInterstitialCloseStartWave;
-        AdManager.OnInterstitialFailed -= OnInterstitialCloseStartWave;
+        var handler = _startWaveAfterAdvert ??= OnInterstitialCloseStartWave;
+        AdManager.OnInterstitialClosed -= handler;
+        AdManager.OnInterstitialFailed -= handler;
         StartWave();
     }
 
@@ -162,10 +165,11 @@ public sealed partial class GameManager
         yield return new WaitForSeconds(DayPauseSeconds);
         if (InterstitialGateOpen())
         {
-            AdManager.OnInterstitialClosed -= OnInterstitialCloseStartWave;
-            AdManager.OnInterstitialFailed -= OnInterstitialCloseStartWave;
-            AdManager.OnInterstitialClosed += OnInterstitialCloseStartWave;
-            AdManager.OnInterstitialFailed += OnInterstitialCloseStartWave;
+            var handler = _startWaveAfterAdvert ??= OnInterstitialCloseStartWave;
+            AdManager.OnInterstitialClosed -= handler;
+            AdManager.OnInterstitialFailed -= handler;
+            AdManager.OnInterstitialClosed += handler;
+            AdManager.OnInterstitialFailed += handler;
             AdManager.ShowInterstitial();
         }
         else
