@@ -326,5 +326,9 @@ public sealed class WindowHost
             (_stats.AllocatedPerFrame >= 0
                 ? $", {_stats.AllocatedPerFrame:0.##} bytes allocated per frame after warm-up ({_stats.AllocatedAfterWarmUp} bytes in all)"
                 : ""));
+        if (_stats.MinutesCounted == 0) return;
+        var minutes = new long[_stats.MinutesCounted];
+        for (int i = 0; i < minutes.Length; i++) minutes[i] = _stats.AllocatedInMinute(i);
+        Console.WriteLine($"window: bytes allocated in each whole minute after warm-up: {string.Join(", ", minutes)}");
     }
 }

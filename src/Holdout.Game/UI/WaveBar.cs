@@ -69,9 +69,12 @@ public sealed class WaveBar : Component
         if (text is not null)
         {
             // From the label's own buffer: the count changes with every zombie that falls.
+            var inv = CultureInfo.InvariantCulture;
             Span<char> count = stackalloc char[2 * GameManager.NumberTextLength];
-            count.TryWrite(CultureInfo.InvariantCulture, $"{m_zombie_count}/{m_zombie_total_count}", out int written);
-            text.SetText(count[..written]);
+            m_zombie_count.TryFormat(count, out int written, default, inv);
+            count[written++] = '/';
+            m_zombie_total_count.TryFormat(count[written..], out int total, default, inv);
+            text.SetText(count[..(written + total)]);
         }
         // A wave without weight has nothing left to show.
         fill_to = m_zombie_total_count == 0 ? 0f : m_zombie_count / (float)m_zombie_total_count;
