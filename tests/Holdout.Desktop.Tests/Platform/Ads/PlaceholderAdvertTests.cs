@@ -1,11 +1,11 @@
 using Holdout.Desktop.Platform.Ads;
+using Holdout.Engine.Core;
 using Holdout.Engine.Mathematics;
+using Holdout.Engine.UI;
 using Holdout.Game.Ads;
 using Holdout.Game.Core;
 using Holdout.Game.Platform;
 using Holdout.Game.SceneBuilding;
-using Holdout.Engine.Core;
-using Holdout.Engine.UI;
 using Holdout.Game.UI;
 
 namespace Holdout.Desktop.Tests.Platform.Ads;
