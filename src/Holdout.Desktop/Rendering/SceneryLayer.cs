@@ -11,6 +11,14 @@ namespace Holdout.Desktop.Rendering;
 /// models are then drawn over it with the depth test as before. Copying depth needs the window's
 /// own depth format, so the layer is made to match it; where it cannot (no depth, an unknown
 /// format, a multisampled window whose edge smoothing a copy would lose) it is not used at all.
+/// <para>
+/// The layer holds its picture upside down and the copy turns it over. A software driver keeps a
+/// window's rows in memory the other way round from a framebuffer's, so a copy that keeps the
+/// picture's orientation must move every row, and it does that by drawing the whole window
+/// pixel by pixel through a shader (for depth, one that writes depth, the dearest kind). Turned
+/// over, the rows lie in memory as the window wants them, and the depth and stencil are copied
+/// as plain memory. A driver that stores both alike turns the picture over as cheaply.
+/// </para>
 /// </summary>
 internal sealed unsafe class SceneryLayer : IDisposable
 {
@@ -119,30 +127,24 @@ internal sealed unsafe class SceneryLayer : IDisposable
         Valid = true;
     }
 
-    /// <summary>Clears the window's depth (to the far plane).</summary>
-    public void ClearWindowDepth() => _gl.Clear(Gl.DepthBufferBit);
-
-    /// <summary>Copies the layer's colour over the whole window.</summary>
+    /// <summary>Copies the layer's colour over the whole window, turning it the right way up.</summary>
     /// <returns>False when the driver refused the copy (the layer is then given up and the frame must be drawn as it was).</returns>
-    public bool CopyColour() => Valid && Copy(0, 0, Width, Height, Gl.ColorBufferBit, ref _colourChecked);
+    public bool CopyColour() => Valid && Copy(Gl.ColorBufferBit, ref _colourChecked);
 
-    /// <summary>Copies the layer's depth into one rectangle of the window (framebuffer pixels, rows from the bottom).</summary>
+    /// <summary>Copies the layer's depth (and stencil, where the window has one) over the whole window, turning it the right way up.</summary>
     /// <returns>False when the driver refused the copy, as for <see cref="CopyColour"/>.</returns>
-    public bool CopyDepth(int x, int y, int width, int height)
-    {
-        // Depth and stencil together where both are there: a driver copies a depth-and-stencil
-        // buffer as plain memory only when the whole of it is asked for.
-        uint mask = Gl.DepthBufferBit | (_withStencil ? Gl.StencilBufferBit : 0u);
-        return Valid && Copy(x, y, width, height, mask, ref _depthChecked);
-    }
+    // Depth and stencil together where both are there, and all of them: a driver copies a
+    // depth-and-stencil buffer as plain memory only when the whole of it is asked for.
+    public bool CopyDepth() => Valid && Copy(Gl.DepthBufferBit | (_withStencil ? Gl.StencilBufferBit : 0u), ref _depthChecked);
 
-    private bool Copy(int x, int y, int width, int height, uint mask, ref bool checkedBefore)
+    private bool Copy(uint mask, ref bool checkedBefore)
     {
         Rlgl.DrawRenderBatchActive();
         if (!checkedBefore) _gl.ClearErrors();
         _gl.BindFramebuffer(Gl.ReadFramebuffer, _framebuffer);
         _gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
-        _gl.BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, mask, Gl.Nearest);
+        // The layer was drawn upside down; read from its top row down.
+        _gl.BlitFramebuffer(0, Height, Width, 0, 0, 0, Width, Height, mask, Gl.Nearest);
         _gl.BindFramebuffer(Gl.Framebuffer, 0);
         if (checkedBefore) return true;
         checkedBefore = true;
