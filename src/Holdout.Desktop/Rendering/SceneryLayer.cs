@@ -89,18 +89,25 @@ internal sealed unsafe class SceneryLayer : IDisposable
         _gl.ClearErrors();
         uint fb, colour, depth;
         _gl.GenFramebuffers(1, &fb);
-        _gl.GenRenderbuffers(1, &colour);
+        _gl.GenTextures(1, &colour);
         _gl.GenRenderbuffers(1, &depth);
         _framebuffer = fb;
         _colour = colour;
         _depth = depth;
-        _gl.BindRenderbuffer(Gl.Renderbuffer, colour);
-        _gl.RenderbufferStorage(Gl.Renderbuffer, Gl.Rgba8, width, height);
+        // Asked for as blue-green-red-alpha words, the way a window's pixels lie in memory on the
+        // desktops this game runs on, and with no size of its own, so the driver keeps the colour
+        // in just that form and copies it into the window as plain memory too (a sized red-first
+        // format would be drawn across, pixel by pixel, like the depth once was).
+        _gl.BindTexture(Gl.Texture2D, colour);
+        _gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, (int)Gl.Nearest);
+        _gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, (int)Gl.Nearest);
+        _gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.Rgba, width, height, 0, Gl.Bgra, Gl.UnsignedInt8888Reversed, null);
+        _gl.BindTexture(Gl.Texture2D, 0);
         _gl.BindRenderbuffer(Gl.Renderbuffer, depth);
         _gl.RenderbufferStorage(Gl.Renderbuffer, _depthFormat, width, height);
         _gl.BindRenderbuffer(Gl.Renderbuffer, 0);
         _gl.BindFramebuffer(Gl.Framebuffer, fb);
-        _gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Renderbuffer, colour);
+        _gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Texture2D, colour, 0);
         _gl.FramebufferRenderbuffer(Gl.Framebuffer, _withStencil ? Gl.DepthStencilAttachment : Gl.DepthAttachment, Gl.Renderbuffer, depth);
         bool complete = _gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete && _gl.GetError() == 0;
         _gl.BindFramebuffer(Gl.Framebuffer, 0);
@@ -165,7 +172,7 @@ internal sealed unsafe class SceneryLayer : IDisposable
         if (_framebuffer == 0) return;
         uint fb = _framebuffer, colour = _colour, depth = _depth;
         _gl.DeleteFramebuffers(1, &fb);
-        _gl.DeleteRenderbuffers(1, &colour);
+        _gl.DeleteTextures(1, &colour);
         _gl.DeleteRenderbuffers(1, &depth);
         _framebuffer = _colour = _depth = 0;
         Width = Height = 0;
