@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Microsoft.Win32.SafeHandles;
 using Holdout.Game.Platform;
+using Microsoft.Win32.SafeHandles;
 
 namespace Holdout.Desktop.Platform;
 
