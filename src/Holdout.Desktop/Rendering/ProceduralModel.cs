@@ -59,9 +59,15 @@ internal sealed class ProceduralModel
     /// </summary>
     public bool Scenery { get; init; }
 
+    /// <summary>Welds and uploads every layer; needs the window's graphics context.</summary>
+    public void Upload()
+    {
+        foreach (var l in Layers) l.Upload();
+    }
+
     public void Unload()
     {
-        foreach (var l in Layers) Raylib.UnloadMesh(l.Mesh);
+        foreach (var l in Layers) l.Unload();
         if (Texture is { } t) Raylib.UnloadTexture(t);
     }
 }
