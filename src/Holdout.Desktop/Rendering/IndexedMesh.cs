@@ -13,7 +13,7 @@ internal sealed class IndexedMesh
     /// <summary>The most corners one mesh can index with 16-bit indices.</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    public IndexedMesh(Vector3[] positions, Vector3[] normals, Vector2[] uvs, RColor[] colors, int[] bones, ushort[] indices)
+    public IndexedMesh(Vector3[] positions, Vector3[]? normals, Vector2[] uvs, RColor[] colors, int[] bones, ushort[] indices)
     {
         Positions = positions;
         Normals = normals;
@@ -24,7 +24,8 @@ internal sealed class IndexedMesh
     }
 
     public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
+    /// <summary>Null where the shader works each face's normal out from its pixels.</summary>
+    public Vector3[]? Normals { get; }
     public Vector2[] Uvs { get; }
     public RColor[] Colors { get; }
     public int[] Bones { get; }
@@ -37,6 +38,6 @@ internal sealed class IndexedMesh
     public MeshCorner Corner(int i)
     {
         int v = Indices[i];
-        return new MeshCorner(Positions[v], Normals[v], Uvs[v], Colors[v], Bones[v]);
+        return new MeshCorner(Positions[v], Normals?[v] ?? default, Uvs[v], Colors[v], Bones[v]);
     }
 }

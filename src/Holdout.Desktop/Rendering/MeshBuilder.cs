@@ -100,9 +100,11 @@ internal sealed class MeshBuilder
     /// <summary>
     /// The triangles, in the order they were added and wound as they were, with each distinct
     /// corner stored once: one mesh, or several where one would need more corners than 16-bit
-    /// indices reach (no triangle is split between two).
+    /// indices reach (no triangle is split between two). Without <paramref name="normals"/>
+    /// (for a shader that finds each face's normal from its pixels), corners that differ only
+    /// in their normal are one, so neighbouring faces of one colour share their corners too.
     /// </summary>
-    public IndexedMesh[] Weld(int maxVertices = IndexedMesh.MaxVertices)
+    public IndexedMesh[] Weld(bool normals = true, int maxVertices = IndexedMesh.MaxVertices)
     {
         var parts = new List<IndexedMesh>();
         var index = new Dictionary<MeshCorner.Identity, ushort>();
@@ -112,17 +114,17 @@ internal sealed class MeshBuilder
         {
             int fresh = 0;
             for (int k = 0; k < 3; k++)
-                if (!index.ContainsKey(_corners[t + k].Key)) fresh++;
+                if (!index.ContainsKey(Corner(t + k, normals).Key)) fresh++;
             if (unique.Count + fresh > maxVertices)
             {
-                parts.Add(Pack(unique, indices));
+                parts.Add(Pack(unique, indices, normals));
                 index.Clear();
                 unique.Clear();
                 indices.Clear();
             }
             for (int k = 0; k < 3; k++)
             {
-                var corner = _corners[t + k];
+                var corner = Corner(t + k, normals);
                 var key = corner.Key;
                 if (!index.TryGetValue(key, out ushort at))
                 {
@@ -133,15 +135,17 @@ internal sealed class MeshBuilder
                 indices.Add(at);
             }
         }
-        if (indices.Count > 0) parts.Add(Pack(unique, indices));
+        if (indices.Count > 0) parts.Add(Pack(unique, indices, normals));
         return parts.ToArray();
     }
 
-    private static IndexedMesh Pack(List<MeshCorner> corners, List<ushort> indices)
+    private MeshCorner Corner(int i, bool normal) => normal ? _corners[i] : _corners[i] with { Normal = default };
+
+    private static IndexedMesh Pack(List<MeshCorner> corners, List<ushort> indices, bool withNormals)
     {
         int n = corners.Count;
         var positions = new Vector3[n];
-        var normals = new Vector3[n];
+        var normals = withNormals ? new Vector3[n] : null;
         var uvs = new Vector2[n];
         var colors = new RColor[n];
         var bones = new int[n];
@@ -149,7 +153,7 @@ internal sealed class MeshBuilder
         {
             var c = corners[i];
             positions[i] = c.Position;
-            normals[i] = c.Normal;
+            if (normals is not null) normals[i] = c.Normal;
             uvs[i] = c.Uv;
             colors[i] = c.Color;
             bones[i] = c.Bone;
@@ -163,25 +167,24 @@ internal sealed class MeshBuilder
         int n = part.VertexCount;
         var mesh = new Mesh { VertexCount = n, TriangleCount = part.TriangleCount };
         mesh.AllocVertices();
-        mesh.AllocNormals();
+        if (part.Normals is not null) mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
         // The second texture coordinate carries the bone index, for skinning in the shader.
         mesh.AllocTexCoords2();
         var v = mesh.VerticesAs<Vector3>();
-        var no = mesh.NormalsAs<Vector3>();
         var uv = mesh.TexCoordsAs<Vector2>();
         var co = mesh.ColorsAs<RColor>();
         var bone = mesh.TexCoords2As<Vector2>();
         for (int i = 0; i < n; i++)
         {
             v[i] = part.Positions[i];
-            no[i] = part.Normals[i];
             uv[i] = part.Uvs[i];
             co[i] = part.Colors[i];
             bone[i] = new Vector2(part.Bones[i], 0f);
         }
+        part.Normals?.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
         part.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

@@ -17,10 +17,11 @@ internal sealed class ModelLayer(MeshBuilder shape, bool textured)
 
     public bool Uploaded => Shape is null;
 
-    public void Upload()
+    /// <param name="normals">Whether the shader reads the corners' normals (the corner-lit one does).</param>
+    public void Upload(bool normals)
     {
         if (Shape is not { } shape) return;
-        var parts = shape.Weld();
+        var parts = shape.Weld(normals);
         var meshes = new Mesh[parts.Length];
         for (int i = 0; i < parts.Length; i++) meshes[i] = MeshBuilder.Upload(parts[i]);
         Meshes = meshes;

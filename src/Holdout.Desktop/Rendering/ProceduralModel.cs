@@ -62,7 +62,8 @@ internal sealed class ProceduralModel
     /// <summary>Welds and uploads every layer; needs the window's graphics context.</summary>
     public void Upload()
     {
-        foreach (var l in Layers) l.Upload();
+        // The per-pixel shader finds each face's normal from its pixels; only the corner-lit one reads them.
+        foreach (var l in Layers) l.Upload(normals: VertexLit);
     }
 
     public void Unload()

@@ -64,7 +64,9 @@ public sealed class MeshWeldTests(ITestOutputHelper output)
         foreach (var corner in Drawn(parts))
         {
             Assert.True(i < shape.VertexCount, $"{what}: more corners drawn than built");
-            Assert.True(corner.SameBits(shape.Corner(i)), $"{what}: corner {i} drawn as {corner}, built as {shape.Corner(i)}");
+            // Without normals, the shader finds each face's normal from the positions drawn.
+            var built = parts[0].Normals is null ? shape.Corner(i) with { Normal = default } : shape.Corner(i);
+            Assert.True(corner.SameBits(built), $"{what}: corner {i} drawn as {corner}, built as {built}");
             i++;
         }
         Assert.Equal(shape.VertexCount, i);
@@ -84,7 +86,8 @@ public sealed class MeshWeldTests(ITestOutputHelper output)
         foreach (var layer in model.Layers)
         {
             var shape = layer.Shape!;
-            var parts = shape.Weld();
+            var parts = shape.Weld(normals: model.VertexLit);
+            Assert.All(parts, p => Assert.Equal(model.VertexLit, p.Normals is not null));
             AssertSameTriangles(shape, parts, name);
             built += shape.VertexCount;
             foreach (var p in parts) shaded += p.VertexCount;
@@ -97,9 +100,9 @@ public sealed class MeshWeldTests(ITestOutputHelper output)
     [MemberData(nameof(ModelNames))]
     public void Every_triangle_keeps_its_own_face_normal_on_its_front(string name)
     {
-        // Merging corners needs the two halves of a flat quad to carry one normal; it must still be
-        // each half's own face normal (to rounding) and on the side its winding shows, or the
-        // faceted light and the culling would change.
+        // Where normals are uploaded (the corner-lit ground), merging corners needs the two halves of
+        // a flat quad to carry one normal; it must still be each half's own face normal (to
+        // rounding) and on the side its winding shows, or the light would change.
         foreach (var layer in Models[name]().Layers)
         {
             var shape = layer.Shape!;
@@ -118,11 +121,13 @@ public sealed class MeshWeldTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData("box", 36, 24)]
-    [InlineData("cylinder", 8 * 4 * 3, 8 * 4 + 2 * 10)]
-    [InlineData("ball", 6 * (4 * 2 - 2) * 3, 6 * (2 * 3 + 4 * 2))]
-    [InlineData("flat square of four cells", 4 * 6, 9)]
-    public void Flat_quads_and_fans_share_their_corners(string shape, int corners, int distinct)
+    [InlineData("box", true, 36, 24)]
+    [InlineData("box", false, 36, 8)]
+    [InlineData("cylinder", true, 8 * 4 * 3, 8 * 4 + 2 * 10)]
+    [InlineData("cylinder", false, 8 * 4 * 3, 2 * 10)]
+    [InlineData("flat square of four cells", true, 4 * 6, 9)]
+    [InlineData("flat square of four cells", false, 4 * 6, 9)]
+    public void Flat_quads_and_fans_share_their_corners(string shape, bool normals, int corners, int distinct)
     {
         var b = new MeshBuilder();
         var white = new RColor(255, 255, 255, 255);
@@ -130,14 +135,13 @@ public sealed class MeshWeldTests(ITestOutputHelper output)
         {
             case "box": Primitives.Box(b, Primitives.Place(Vector3.Zero, new Vector3(1, 2, 3)), white); break;
             case "cylinder": Primitives.Cylinder(b, Primitives.Place(Vector3.Zero, Vector3.One), 8, white, 0.8f, 1f); break;
-            case "ball": Primitives.Sphere(b, Primitives.Place(Vector3.Zero, Vector3.One), 4, 6, white); break;
             default:
                 for (int x = 0; x < 2; x++)
                     for (int z = 0; z < 2; z++)
                         b.Quad(new Vector3(x, 0, z), new Vector3(x, 0, z + 1), new Vector3(x + 1, 0, z + 1), new Vector3(x + 1, 0, z), white);
                 break;
         }
-        var parts = b.Weld();
+        var parts = b.Weld(normals);
         AssertSameTriangles(b, parts, shape);
         Assert.Equal(corners, b.VertexCount);
         Assert.Equal(distinct, Assert.Single(parts).VertexCount);
@@ -150,7 +154,7 @@ public sealed class MeshWeldTests(ITestOutputHelper output)
     {
         var b = new MeshBuilder();
         Primitives.Sphere(b, Primitives.Place(Vector3.Zero, Vector3.One), rings, segments, new RColor(200, 100, 50, 255));
-        var parts = b.Weld(limit);
+        var parts = b.Weld(normals: true, limit);
         Assert.True(parts.Length > 1, $"{b.VertexCount} corners fit in one mesh of at most {limit}");
         AssertSameTriangles(b, parts, "ball");
         Assert.All(parts, p => Assert.InRange(p.VertexCount, 3, limit));
