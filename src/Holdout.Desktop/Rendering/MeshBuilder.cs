@@ -5,7 +5,7 @@ using RColor = Raylib_cs.Color;
 namespace Holdout.Desktop.Rendering;
 
 /// <summary>
-/// Collects flat-shaded triangles with per-vertex colours and uploads them as one raylib mesh.
+/// Collects flat-shaded triangles with per-vertex colours and welds them into indexed meshes to upload.
 /// Every triangle gets its own face normal, which gives the faceted low-poly look; the halves of
 /// a flat quad or fan share theirs, so the corners they have in common are uploaded, and shaded, once.
 /// </summary>
