@@ -82,17 +82,18 @@ public sealed class MeshWeldTests(ITestOutputHelper output)
     public void Welded_model_draws_every_built_triangle_with_the_same_corners_in_the_same_winding(string name)
     {
         var model = Models[name]();
-        int built = 0, shaded = 0;
+        int built = 0, shaded = 0, withNormals = 0;
         foreach (var layer in model.Layers)
         {
             var shape = layer.Shape!;
+            foreach (var p in shape.Weld(normals: true)) withNormals += p.VertexCount;
             var parts = shape.Weld(normals: model.VertexLit);
             Assert.All(parts, p => Assert.Equal(model.VertexLit, p.Normals is not null));
             AssertSameTriangles(shape, parts, name);
             built += shape.VertexCount;
             foreach (var p in parts) shaded += p.VertexCount;
         }
-        output.WriteLine($"{name}: {built} corners, {shaded} distinct");
+        output.WriteLine($"{name}: {built} corners, {withNormals} distinct with their normals, {shaded} as uploaded");
         Assert.True(shaded < built, $"{name}: welding merged no corner ({built} corners)");
     }
 
