@@ -321,6 +321,14 @@ public sealed class WindowHost
             $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps" +
             (_stats.SteadyFps >= 0 ? $", {_stats.SteadyFps:F1} fps after warm-up" : "") +
             $", {(_multisampled ? "multisampled" : "single-sampled")}" +
-            (_stats.AllocatedPerFrame >= 0 ? $", {_stats.AllocatedPerFrame:F0} bytes allocated per frame after warm-up" : ""));
+            // Two decimals and the whole sum: the steady state's figure is meant to be zero, and a
+            // rounded zero would hide the last few hundred bytes.
+            (_stats.AllocatedPerFrame >= 0
+                ? $", {_stats.AllocatedPerFrame:0.##} bytes allocated per frame after warm-up ({_stats.AllocatedAfterWarmUp} bytes in all)"
+                : ""));
+        if (_stats.MinutesCounted == 0) return;
+        var minutes = new long[_stats.MinutesCounted];
+        for (int i = 0; i < minutes.Length; i++) minutes[i] = _stats.AllocatedInMinute(i);
+        Console.WriteLine($"window: bytes allocated in each whole minute after warm-up: {string.Join(", ", minutes)}");
     }
 }
