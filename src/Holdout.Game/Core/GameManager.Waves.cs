@@ -17,6 +17,8 @@ public sealed partial class GameManager
     public const int MaxWaveStrength = 100000;
 
     private const float DayPauseSeconds = 2f;
+    // A wait holds only its length, so one serves every day.
+    private static readonly WaitForSeconds DayPause = new(DayPauseSeconds);
     private const float MaxEntryDelay = 1f;
 
     private Func<float>? _uniformDraw;
@@ -162,7 +164,7 @@ public sealed partial class GameManager
 
     private IEnumerator WaitAndStartWave()
     {
-        yield return new WaitForSeconds(DayPauseSeconds);
+        yield return DayPause;
         if (InterstitialGateOpen())
         {
             var handler = _startWaveAfterAdvert ??= OnInterstitialCloseStartWave;

@@ -12,6 +12,8 @@ public sealed class WaveBar : Component
     private const float BannerFadeTime = 1f;
     private const float BannerHoldTime = 1f;
     private const float FillSpeed = 10f;
+    // A wait holds only its length, so one serves every day's banner.
+    private static readonly WaitForSeconds BannerHold = new(BannerHoldTime);
 
     public Image? progress_image;
     public Text? text;
@@ -101,7 +103,7 @@ public sealed class WaveBar : Component
         }
         SetBannerOpacity(1f);
 
-        yield return new WaitForSeconds(BannerHoldTime);
+        yield return BannerHold;
 
         t = 0f;
         while (t < d)
