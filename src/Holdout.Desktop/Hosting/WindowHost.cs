@@ -26,6 +26,8 @@ public sealed class WindowHost
     public const int MinimumWidth = 270;
     public const int MinimumHeight = 480;
     private const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>How much of the wait before a frame is spun through rather than slept: about what a short nap may overrun.</summary>
+    private const double SpinUnder = 0.0002;
 
     private readonly HostOptions _options;
     private readonly QuitSignal _quit;
@@ -290,6 +292,9 @@ public sealed class WindowHost
         {
             double left = due - now;
             if (left > 0.0015) Thread.Sleep(background ? Math.Max(1, (int)(left * 1000.0)) : 1);
+            // The last stretch in a nap a little shorter than it, which the system may end late;
+            // only what is left after that is spun through.
+            else if (left > SpinUnder && ShortNap.Available) ShortNap.Sleep(left - SpinUnder);
             else Thread.SpinWait(50);
             PollEvents(input);
             now = _clock.Elapsed.TotalSeconds;

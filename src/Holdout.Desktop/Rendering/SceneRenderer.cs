@@ -444,7 +444,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var layer in model.Layers)
             {
                 SetSurface(tint, layer.Textured ? model.Texture : null);
-                DrawMesh(layer.Mesh, raylibWorld);
+                DrawMeshes(layer.Meshes, raylibWorld);
             }
             _material.Shader = _shader.Shader;
             return;
@@ -455,7 +455,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var layer in model.Layers)
         {
             SetSurface(tint, layer.Textured ? model.Texture : null);
-            DrawMesh(layer.Mesh, raylibWorld);
+            DrawMeshes(layer.Meshes, raylibWorld);
         }
         if (outline.a > 0.01f && !model.Decal && !model.Additive)
         {
@@ -467,18 +467,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shader.SetEmissive(1f);
             Rlgl.SetCullFace(CullFront);
             SetSurface(ColorConv.ToRaylib(outline, tint.A / 255f), null);
-            foreach (var layer in model.Layers) DrawMesh(layer.Mesh, raylibWorld);
+            foreach (var layer in model.Layers) DrawMeshes(layer.Meshes, raylibWorld);
             Rlgl.SetCullFace(CullBack);
         }
     }
 
-    private void DrawMesh(Mesh mesh, Matrix4x4 raylibWorld)
+    private void DrawMeshes(Mesh[] meshes, Matrix4x4 raylibWorld)
     {
-        Raylib.DrawMesh(mesh, _material, raylibWorld);
-        if (Profile is { } p)
+        foreach (var mesh in meshes)
         {
-            p.Draws++;
-            p.Vertices += mesh.VertexCount;
+            Raylib.DrawMesh(mesh, _material, raylibWorld);
+            if (Profile is { } p)
+            {
+                p.Draws++;
+                // The mesh is indexed: each distinct corner is shaded once however many
+                // triangles share it, so this counts the vertices shaded, not the corners drawn.
+                p.Vertices += mesh.VertexCount;
+            }
         }
     }
 
