@@ -26,6 +26,8 @@ public sealed class WindowHost
     public const int MinimumWidth = 270;
     public const int MinimumHeight = 480;
     private const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>How much of the wait before a frame is spun through rather than slept: about what a short nap may overrun.</summary>
+    private const double SpinUnder = 0.0002;
 
     private readonly HostOptions _options;
     private readonly QuitSignal _quit;
@@ -293,6 +295,9 @@ public sealed class WindowHost
         {
             double left = due - now;
             if (left > 0.0015) Thread.Sleep(background ? Math.Max(1, (int)(left * 1000.0)) : 1);
+            // The last stretch in a nap a little shorter than it, which the system may end late;
+            // only what is left after that is spun through.
+            else if (left > SpinUnder && ShortNap.Available) ShortNap.Sleep(left - SpinUnder);
             else Thread.SpinWait(50);
             PollEvents(input);
             now = _clock.Elapsed.TotalSeconds;
@@ -324,6 +329,14 @@ public sealed class WindowHost
             $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps" +
             (_stats.SteadyFps >= 0 ? $", {_stats.SteadyFps:F1} fps after warm-up" : "") +
             $", {(_multisampled ? "multisampled" : "single-sampled")}" +
-            (_stats.AllocatedPerFrame >= 0 ? $", {_stats.AllocatedPerFrame:F0} bytes allocated per frame after warm-up" : ""));
+            // Two decimals and the whole sum: the steady state's figure is meant to be zero, and a
+            // rounded zero would hide the last few hundred bytes.
+            (_stats.AllocatedPerFrame >= 0
+                ? $", {_stats.AllocatedPerFrame:0.##} bytes allocated per frame after warm-up ({_stats.AllocatedAfterWarmUp} bytes in all)"
+                : ""));
+        if (_stats.MinutesCounted == 0) return;
+        var minutes = new long[_stats.MinutesCounted];
+        for (int i = 0; i < minutes.Length; i++) minutes[i] = _stats.AllocatedInMinute(i);
+        Console.WriteLine($"window: bytes allocated in each whole minute after warm-up: {string.Join(", ", minutes)}");
     }
 }

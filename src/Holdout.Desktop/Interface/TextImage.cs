@@ -23,7 +23,10 @@ internal sealed class TextImage : IDisposable
     private bool _hasTarget;
     private int _builds = -1;
     private RColor _color, _outline;
+    // Where each line starts in the texture; kept at its largest, so a label whose line count
+    // goes up and down makes no new array.
     private int[] _offsets = Array.Empty<int>();
+    private int _lines;
     private int _width, _height;
     private int _seenBuilds = -1;
     private RColor _seenColor, _seenOutline;
@@ -68,7 +71,7 @@ internal sealed class TextImage : IDisposable
 
     private bool IsCurrent(TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, Vector2 corner, RColor color, RColor outline)
     {
-        if (!_hasTarget || layout.Builds != _builds || !Same(color, _color) || !Same(outline, _outline) || _offsets.Length != layout.LineCount) return false;
+        if (!_hasTarget || layout.Builds != _builds || !Same(color, _color) || !Same(outline, _outline) || _lines != layout.LineCount) return false;
         for (int i = 0; i < layout.LineCount; i++)
             if ((int)(TextPainter.LinePosition(layout, rect, alignment, i).X - corner.X) != _offsets[i]) return false;
         return true;
@@ -82,7 +85,8 @@ internal sealed class TextImage : IDisposable
     private int Render(FontSet fonts, TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, Vector2 corner, int pad, RColor color, RColor outline)
     {
         float right = 0f;
-        if (_offsets.Length != layout.LineCount) _offsets = new int[layout.LineCount];
+        if (_offsets.Length < layout.LineCount) _offsets = new int[layout.LineCount];
+        _lines = layout.LineCount;
         for (int i = 0; i < layout.LineCount; i++)
         {
             _offsets[i] = (int)(TextPainter.LinePosition(layout, rect, alignment, i).X - corner.X);

@@ -37,7 +37,7 @@ internal sealed class TextLayout
     /// <summary>Makes the layout stale, so a label that takes it over from another is laid out anew whatever its version.</summary>
     public void Forget() => Version = -1;
 
-    public void Build(string text, int version, float size, float width, float height, bool bold, bool bestFit, ITextMeasurer measure)
+    public void Build(ReadOnlySpan<char> text, int version, float size, float width, float height, bool bold, bool bestFit, ITextMeasurer measure)
     {
         Builds++;
         Version = version;
@@ -61,7 +61,7 @@ internal sealed class TextLayout
         _widths.Clear();
         for (int i = 0; i < _ranges.Count; i++)
         {
-            var line = text.AsSpan(_ranges[i].start, _ranges[i].length);
+            var line = text.Slice(_ranges[i].start, _ranges[i].length);
             if (i == _buffers.Count) _buffers.Add(Array.Empty<byte>());
             var buffer = _buffers[i];
             NativeText.Utf8Into(line, ref buffer);
@@ -71,13 +71,13 @@ internal sealed class TextLayout
         LineCount = _ranges.Count;
     }
 
-    private bool Fits(string text, float size, float width, float height, bool bold, ITextMeasurer measure)
+    private bool Fits(ReadOnlySpan<char> text, float size, float width, float height, bool bold, ITextMeasurer measure)
     {
         Wrap(text, size, width, bold, measure);
         float block = _ranges.Count == 0 ? 0f : size + (_ranges.Count - 1) * size * LineSpacing;
         if (block > height + 0.5f) return false;
         foreach (var (start, length) in _ranges)
-            if (measure.Width(text.AsSpan(start, length), size, bold) > width + 0.5f) return false;
+            if (measure.Width(text.Slice(start, length), size, bold) > width + 0.5f) return false;
         return true;
     }
 
@@ -86,15 +86,16 @@ internal sealed class TextLayout
     /// before one is dropped); a word too long for a line stands alone. A wrapped line is the
     /// stretch of its paragraph from its first word to its last, spaces included.
     /// </summary>
-    private void Wrap(string text, float size, float width, bool bold, ITextMeasurer measure)
+    private void Wrap(ReadOnlySpan<char> text, float size, float width, bool bold, ITextMeasurer measure)
     {
         _ranges.Clear();
         if (text.Length == 0) return;
         int p = 0;
         while (true)
         {
-            int end = text.IndexOf('\n', p);
+            int end = text[p..].IndexOf('\n');
             bool last = end < 0;
+            if (!last) end += p;
             if (last) end = text.Length;
             int stop = end > p && text[end - 1] == '\r' && !last ? end - 1 : end;
             WrapParagraph(text, p, stop, size, width, bold, measure);
@@ -103,9 +104,9 @@ internal sealed class TextLayout
         }
     }
 
-    private void WrapParagraph(string text, int from, int to, float size, float width, bool bold, ITextMeasurer measure)
+    private void WrapParagraph(ReadOnlySpan<char> text, int from, int to, float size, float width, bool bold, ITextMeasurer measure)
     {
-        if (width <= 0f || measure.Width(text.AsSpan(from, to - from), size, bold) <= width)
+        if (width <= 0f || measure.Width(text[from..to], size, bold) <= width)
         {
             _ranges.Add((from, to - from));
             return;
@@ -114,10 +115,11 @@ internal sealed class TextLayout
         int word = from;
         while (word <= to)
         {
-            int space = text.IndexOf(' ', word, to - word);
+            int space = text[word..to].IndexOf(' ');
+            if (space >= 0) space += word;
             int wordEnd = space < 0 ? to : space;
             if (lineEnd == lineStart) lineStart = word; // an empty line takes the word as it is
-            else if (measure.Width(text.AsSpan(lineStart, wordEnd - lineStart), size, bold) > width)
+            else if (measure.Width(text[lineStart..wordEnd], size, bold) > width)
             {
                 _ranges.Add((lineStart, lineEnd - lineStart));
                 lineStart = word;

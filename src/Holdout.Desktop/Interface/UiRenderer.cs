@@ -289,7 +289,8 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawText(Text text, float alpha)
     {
-        if (text.text.Length == 0) return;
+        var chars = text.Chars;
+        if (chars.Length == 0) return;
         var color = ColorConv.ToRaylib(text.color, alpha);
         if (color.A == 0) return;
         var rt = text.rectTransform;
@@ -309,7 +310,7 @@ internal sealed class UiRenderer : IDisposable
         }
         var layout = label.Layout;
         if (!layout.IsCurrent(text.Version, size, rect.width, rect.height, text.bold, text.bestFit))
-            layout.Build(text.text, text.Version, size, rect.width, rect.height, text.bold, text.bestFit, _fonts);
+            layout.Build(chars, text.Version, size, rect.width, rect.height, text.bold, text.bestFit, _fonts);
         // The picture keeps the label's own colours; a fading panel only dims it.
         int runs = label.Image.Draw(_fonts, layout, rect, text.alignment, ColorConv.ToRaylib(text.color), ColorConv.ToRaylib(text.outlineColor), alpha);
         if (Profile is { } profile) profile.Texts += runs;

@@ -34,9 +34,11 @@ internal static class GroundModel
     private const float MeadowGrowth = 1.4f;
 
     /// <param name="painting">The lawn's paint begun earlier (<see cref="BeginPainting"/>); painted now when null.</param>
-    public static ProceduralModel Build(Task<Image>? painting = null)
+    public static ProceduralModel Build(Task<Image>? painting = null) => Field(PaintField(painting));
+
+    /// <summary>The field's cells wearing <paramref name="texture"/> (none: the lawn's cells stay white).</summary>
+    internal static ProceduralModel Field(Texture2D? texture)
     {
-        var texture = PaintField(painting);
         var mb = new ModelBuilder();
         var b = mb[Bone.Body];
         float hw = Width / 2f, hd = Depth / 2f;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Holdout.Game.Platform;
+using Microsoft.Win32.SafeHandles;
 
 namespace Holdout.Desktop.Platform;
 
@@ -22,7 +23,10 @@ public sealed class JsonLinesPublisherAnalytics : IPublisherAnalytics
 
     private readonly Func<DateTime> _utcNow;
     private readonly Action<string> _warn;
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
     private readonly MemoryStream _buffer = new();
+    private Utf8JsonWriter? _writer;
     private readonly long _maxFileBytes;
     private bool _warned;
 
@@ -44,64 +48,52 @@ public sealed class JsonLinesPublisherAnalytics : IPublisherAnalytics
     /// <summary>Reports that could not be written since start.</summary>
     public int DroppedReports { get; private set; }
 
-    public void GameStart() => Write("game_start", static _ => { });
+    // Each report hands its fields to a static body as one value, so a report makes no closure.
+    public void GameStart() => Write("game_start", 0, static (_, _) => { });
 
     public void LevelStart(int level, int attempt, int? score, string? levelCollection1, string? levelCollection2,
         string? missionType, string? missionName, IReadOnlyDictionary<string, object>? extraData) =>
-        Write("level_start", w =>
-        {
-            WriteLevel(w, level, attempt, score);
-            WriteNames(w, levelCollection1, levelCollection2, missionType, missionName);
-            WriteExtra(w, extraData);
-        });
+        Write("level_start", (level, attempt, score, levelCollection1, levelCollection2, missionType, missionName, extraData),
+            static (w, r) =>
+            {
+                WriteLevel(w, r.level, r.attempt, r.score);
+                WriteNames(w, r.levelCollection1, r.levelCollection2, r.missionType, r.missionName);
+                WriteExtra(w, r.extraData);
+            });
 
     public void LevelComplete(int level, int attempt, int? score, object? reward, string? levelCollection1, string? levelCollection2,
         string? missionType, string? missionName, IReadOnlyDictionary<string, object>? extraData) =>
-        Write("level_complete", w =>
-        {
-            WriteLevel(w, level, attempt, score);
-            if (reward is not null) WriteValue(w, "reward", reward);
-            WriteNames(w, levelCollection1, levelCollection2, missionType, missionName);
-            WriteExtra(w, extraData);
-        });
+        Write("level_complete", (level, attempt, score, reward, levelCollection1, levelCollection2, missionType, missionName, extraData),
+            static (w, r) =>
+            {
+                WriteLevel(w, r.level, r.attempt, r.score);
+                if (r.reward is not null) WriteValue(w, "reward", r.reward);
+                WriteNames(w, r.levelCollection1, r.levelCollection2, r.missionType, r.missionName);
+                WriteExtra(w, r.extraData);
+            });
 
-    public void SetPlayerLevel(int level) => Write("set_player_level", w => w.WriteNumber("level", level));
+    public void SetPlayerLevel(int level) => Write("set_player_level", level, static (w, l) => w.WriteNumber("level", l));
 
-    public void ClearPlayerLevel() => Write("clear_player_level", static _ => { });
+    public void ClearPlayerLevel() => Write("clear_player_level", 0, static (_, _) => { });
 
-    private void Write(string name, Action<Utf8JsonWriter> body)
+    private void Write<TReport>(string name, TReport report, Action<Utf8JsonWriter, TReport> body)
     {
         try
         {
             _buffer.SetLength(0);
-            using (var w = new Utf8JsonWriter(_buffer))
-            {
-                w.WriteStartObject();
-                w.WriteString("t", _utcNow().ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-                w.WriteString("event", name);
-                body(w);
-                w.WriteEndObject();
-            }
+            // One writer for every report: reports come from the frame loop, twice a day of play.
+            var w = _writer ??= new Utf8JsonWriter(_buffer);
+            w.Reset(_buffer);
+            w.WriteStartObject();
+            Span<char> time = stackalloc char[TimeFormat.Length];
+            _utcNow().ToUniversalTime().TryFormat(time, out int timeLength, TimeFormat, CultureInfo.InvariantCulture);
+            w.WriteString("t", time[..timeLength]);
+            w.WriteString("event", name);
+            body(w, report);
+            w.WriteEndObject();
+            w.Flush();
             _buffer.Write("\n"u8);
-
-            var directory = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            try
-            {
-                if (file.Length > 0 && file.Length + _buffer.Length > _maxFileBytes)
-                {
-                    file.Dispose();
-                    File.Move(FilePath, OlderFilePath, overwrite: true);
-                    file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-                }
-                _buffer.Position = 0;
-                _buffer.CopyTo(file);
-            }
-            finally
-            {
-                file.Dispose();
-            }
+            Append();
         }
         catch (Exception e)
         {
@@ -110,6 +102,42 @@ public sealed class JsonLinesPublisherAnalytics : IPublisherAnalytics
             if (_warned) return;
             _warned = true;
             _warn($"[warning] analytics: cannot write {FilePath} ({e.GetType().Name}: {e.Message}); reports are dropped");
+        }
+    }
+
+    /// <summary>Adds the report in the buffer to the file, starting a new file when this one is full.</summary>
+    private void Append()
+    {
+        var file = OpenForAppend();
+        try
+        {
+            long length = RandomAccess.GetLength(file);
+            if (length > 0 && length + _buffer.Length > _maxFileBytes)
+            {
+                file.Dispose();
+                File.Move(FilePath, OlderFilePath, overwrite: true);
+                file = OpenForAppend();
+                length = 0;
+            }
+            RandomAccess.Write(file, new ReadOnlySpan<byte>(_buffer.GetBuffer(), 0, (int)_buffer.Length), length);
+        }
+        finally
+        {
+            file.Dispose();
+        }
+    }
+
+    private SafeFileHandle OpenForAppend()
+    {
+        try
+        {
+            return File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The profile folder went away while the game ran: made again, as the first report would have.
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            return File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
         }
     }
 

@@ -39,7 +39,10 @@ internal sealed unsafe class FrameProfile
 
     public bool Enabled { get; }
 
-    /// <summary>Mesh draws and their vertices, and text runs, sent since the last part ended.</summary>
+    /// <summary>
+    /// Mesh draws and the vertices they have shaded (the distinct corners of the indexed meshes,
+    /// however many triangles share each), and text runs, sent since the last part ended.
+    /// </summary>
     public int Draws, Vertices, Texts;
 
     /// <summary>Starts a frame; frames before the warm-up's end are not counted.</summary>
@@ -99,7 +102,7 @@ internal sealed unsafe class FrameProfile
         foreach (var ms in _ms) total += ms;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"frame profile over {_frames} frames ({total / _frames:F2} ms per frame with a wait after each part{(_finish is null ? "; no glFinish found, so pixels are not booked to their part" : "")}):"));
-        Console.WriteLine("| part | ms per frame | share | mesh draws | vertices | text runs | fragments shaded |");
+        Console.WriteLine("| part | ms per frame | share | mesh draws | vertices shaded | text runs | fragments shaded |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
         long fragmentsTotal = 0;
         for (int i = 0; i < PartCount; i++)

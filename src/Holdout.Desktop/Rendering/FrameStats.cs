@@ -11,7 +11,13 @@ internal sealed class FrameStats
     /// <summary>Frames after which allocation is counted: start-up and first-use caches are over by then.</summary>
     public const int WarmUpFrames = 120;
 
+    /// <summary>Minutes of play after the warm-up that get a figure of their own.</summary>
+    public const int CountedMinutes = 240;
+
     private long _allocatedAtWarmUp = -1;
+    // What the thread had allocated at the end of each whole minute of play after the warm-up:
+    // the steady state shows as minutes with nothing, after the first ones' one-off caches.
+    private readonly long[] _allocatedAtMinute = new long[CountedMinutes];
     private long _allocatedAtEnd = -1;
     private long _framesAtEnd;
 
@@ -30,7 +36,12 @@ internal sealed class FrameStats
         if (Frames == WarmUpFrames) _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
         TotalWorkMs += workMs;
         TotalFrameMs += frameMs;
-        if (Frames > WarmUpFrames) _steadyFrameMs += frameMs;
+        if (Frames > WarmUpFrames)
+        {
+            _steadyFrameMs += frameMs;
+            if (MinutesCounted < CountedMinutes && _steadyFrameMs >= (MinutesCounted + 1) * 60000.0)
+                _allocatedAtMinute[MinutesCounted++] = GC.GetAllocatedBytesForCurrentThread();
+        }
         _recent[_next] = workMs;
         _recentFrame[_next] = frameMs;
         _next = (_next + 1) % _recent.Length;
@@ -53,10 +64,28 @@ internal sealed class FrameStats
         get
         {
             long frames = _allocatedAtEnd >= 0 ? _framesAtEnd : Frames;
-            long now = _allocatedAtEnd >= 0 ? _allocatedAtEnd : GC.GetAllocatedBytesForCurrentThread();
-            return _allocatedAtWarmUp < 0 || frames <= WarmUpFrames ? -1 : (now - _allocatedAtWarmUp) / (double)(frames - WarmUpFrames);
+            long bytes = AllocatedAfterWarmUp;
+            return bytes < 0 || frames <= WarmUpFrames ? -1 : bytes / (double)(frames - WarmUpFrames);
         }
     }
+
+    /// <summary>Managed bytes the frame loop's thread allocated since the warm-up, in all; -1 before it.</summary>
+    public long AllocatedAfterWarmUp
+    {
+        get
+        {
+            long frames = _allocatedAtEnd >= 0 ? _framesAtEnd : Frames;
+            long now = _allocatedAtEnd >= 0 ? _allocatedAtEnd : GC.GetAllocatedBytesForCurrentThread();
+            return _allocatedAtWarmUp < 0 || frames <= WarmUpFrames ? -1 : now - _allocatedAtWarmUp;
+        }
+    }
+
+    /// <summary>Whole minutes of play after the warm-up so far (up to <see cref="CountedMinutes"/>).</summary>
+    public int MinutesCounted { get; private set; }
+
+    /// <summary>Managed bytes the frame loop's thread allocated in the given whole minute after the warm-up.</summary>
+    public long AllocatedInMinute(int minute) =>
+        _allocatedAtMinute[minute] - (minute == 0 ? _allocatedAtWarmUp : _allocatedAtMinute[minute - 1]);
 
     public double AverageWorkMs => Frames == 0 ? 0 : TotalWorkMs / Frames;
     public double AverageFps => TotalFrameMs <= 0 ? 0 : Frames * 1000.0 / TotalFrameMs;

@@ -21,6 +21,8 @@ internal sealed unsafe class GlFramebufferCalls
     public const uint AttachmentDepthSize = 0x8216, AttachmentStencilSize = 0x8217, AttachmentComponentType = 0x8211;
     public const uint FloatType = 0x1406;
     public const uint SampleBuffers = 0x80A8;
+    public const uint Texture2D = 0x0DE1, Rgba = 0x1908, Bgra = 0x80E1, UnsignedInt8888Reversed = 0x8367;
+    public const uint TextureMinFilter = 0x2801, TextureMagFilter = 0x2800;
 
     private bool _looked;
 
@@ -38,6 +40,12 @@ internal sealed unsafe class GlFramebufferCalls
     public delegate* unmanaged<uint, int*, void> GetIntegerv;
     public delegate* unmanaged<uint> GetError;
     public delegate* unmanaged<uint, void> Clear;
+    public delegate* unmanaged<int, uint*, void> GenTextures;
+    public delegate* unmanaged<int, uint*, void> DeleteTextures;
+    public delegate* unmanaged<uint, uint, void> BindTexture;
+    public delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D;
+    public delegate* unmanaged<uint, uint, int, void> TexParameteri;
+    public delegate* unmanaged<uint, uint, uint, uint, int, void> FramebufferTexture2D;
 
     /// <summary>Finds every call once; false when any is missing.</summary>
     public bool Bind()
@@ -76,6 +84,13 @@ internal sealed unsafe class GlFramebufferCalls
         var integer = Find("glGetIntegerv");
         var error = Find("glGetError");
         var clear = Find("glClear");
+        var genT = Find("glGenTextures");
+        var delT = Find("glDeleteTextures");
+        var bindT = Find("glBindTexture");
+        var image = Find("glTexImage2D");
+        var texParam = Find("glTexParameteri");
+        var attachT = Find("glFramebufferTexture2D");
+        if (genT == 0 || delT == 0 || bindT == 0 || image == 0 || texParam == 0 || attachT == 0) return false;
         if (gen == 0 || del == 0 || bind == 0 || genR == 0 || delR == 0 || bindR == 0 || storage == 0 || attach == 0
             || status == 0 || blit == 0 || param == 0 || integer == 0 || error == 0 || clear == 0)
             return false;
@@ -92,6 +107,12 @@ internal sealed unsafe class GlFramebufferCalls
         GetIntegerv = (delegate* unmanaged<uint, int*, void>)integer;
         GetError = (delegate* unmanaged<uint>)error;
         Clear = (delegate* unmanaged<uint, void>)clear;
+        GenTextures = (delegate* unmanaged<int, uint*, void>)genT;
+        DeleteTextures = (delegate* unmanaged<int, uint*, void>)delT;
+        BindTexture = (delegate* unmanaged<uint, uint, void>)bindT;
+        TexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)image;
+        TexParameteri = (delegate* unmanaged<uint, uint, int, void>)texParam;
+        FramebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)attachT;
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)blit;
         return true;
     }

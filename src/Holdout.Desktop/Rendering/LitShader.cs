@@ -5,7 +5,8 @@ namespace Holdout.Desktop.Rendering;
 
 /// <summary>
 /// The one shader of the field: a warm sun, a sky-to-ground hemisphere fill, a soft rim, and
-/// haze toward the horizon colour. Vertex colours carry the paint of the procedural models.
+/// haze toward the horizon colour. Vertex colours carry the paint of the procedural models, and
+/// their faceted look comes from each face's own normal, found per pixel.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -13,27 +14,22 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord2;
         uniform mat4 bones[7];
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
         void main()
         {
             // Each vertex follows its bone: the second texture coordinate holds the index.
             mat4 bone = bones[int(vertexTexCoord2.x + 0.5)];
             vec4 local = bone * vec4(vertexPosition, 1.0);
-            vec3 localNormal = mat3(bone) * vertexNormal;
             fragPosition = vec3(matModel * local);
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(localNormal, 0.0)));
             gl_Position = mvp * local;
         }
         """;
@@ -43,7 +39,6 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
@@ -65,7 +60,12 @@ internal sealed class LitShader : IDisposable
             // them at all (the same for every fragment of a draw, so whole blocks skip it).
             if (emissive < 1.0)
             {
-                vec3 n = normalize(fragNormal);
+                // Every face is flat, so its normal is the one across its pixels' positions: the
+                // corners carry none, and faces of one colour share their corners, which a
+                // software driver then shades once on the main thread instead of once per face.
+                // The front of a face is the side the eye is on.
+                vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+                if (dot(n, toEye) < 0.0) n = -n;
                 float sun = max(dot(n, -sunDirection), 0.0);
                 vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
                 // A cube by hand: a software rasteriser turns pow into a logarithm and an exponential.

@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace Holdout.Desktop.Rendering;
 
-/// <summary>Collects shapes per bone into one skinned mesh and turns it into a <see cref="ProceduralModel"/>.</summary>
+/// <summary>
+/// Collects shapes per bone into one skinned mesh and turns it into a <see cref="ProceduralModel"/>,
+/// which is sent to the GPU by <see cref="ProceduralModel.Upload"/> (so a model can be built,
+/// and looked at, without a window).
+/// </summary>
 internal sealed class ModelBuilder
 {
     private const float OutlineThickness = 0.06f;
@@ -51,8 +55,8 @@ internal sealed class ModelBuilder
             growth[i] = Matrix4x4.CreateTranslation(-center) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(center);
         }
         var layers = new List<ModelLayer>();
-        if (!_mesh.IsEmpty) layers.Add(new ModelLayer(_mesh.Upload(), texture is not null));
-        if (!_plain.IsEmpty) layers.Add(new ModelLayer(_plain.Upload(), false));
+        if (!_mesh.IsEmpty) layers.Add(new ModelLayer(_mesh, texture is not null));
+        if (!_plain.IsEmpty) layers.Add(new ModelLayer(_plain, false));
         return new ProceduralModel(kind, layers.ToArray(), (Vector3[])_pivots.Clone(), growth)
         {
             ShadowRadius = shadowRadius,

@@ -65,6 +65,7 @@ internal sealed class ModelLibrary : IDisposable
         variant = NormalizeVariant(model, variant);
         if (_models.TryGetValue((model, variant), out var built)) return built;
         built = Create(model, variant);
+        built.Upload();
         _models[(model, variant)] = built;
         return built;
     }

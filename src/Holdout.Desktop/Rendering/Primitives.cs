@@ -37,8 +37,7 @@ internal static class Primitives
         var p1 = Vector3.Transform(c + u - v, m);
         var p2 = Vector3.Transform(c + u + v, m);
         var p3 = Vector3.Transform(c - u + v, m);
-        b.Outward(p0, p1, p2, inside, color);
-        b.Outward(p0, p2, p3, inside, color);
+        b.OutwardQuad(p0, p1, p2, p3, inside, color);
     }
 
     /// <summary>A tapered cylinder along Y from -0.5 to 0.5; radii are fractions of 0.5.</summary>
@@ -48,6 +47,8 @@ internal static class Primitives
         var cap = capColor ?? color;
         var bc = Vector3.Transform(new Vector3(0, -0.5f, 0), m);
         var tc = Vector3.Transform(new Vector3(0, 0.5f, 0), m);
+        // Each cap is one flat face, so its fan shares one normal and its middle corner.
+        Vector3? topNormal = null, bottomNormal = null;
         for (int i = 0; i < sides; i++)
         {
             float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
@@ -57,12 +58,13 @@ internal static class Primitives
             var b1 = Vector3.Transform(d1 * bottom + new Vector3(0, -0.5f, 0), m);
             var t0 = Vector3.Transform(d0 * top + new Vector3(0, 0.5f, 0), m);
             var t1 = Vector3.Transform(d1 * top + new Vector3(0, 0.5f, 0), m);
-            if (top > 0f) b.Outward(b0, t0, t1, inside, color);
-            if (bottom > 0f) b.Outward(b0, t1, b1, inside, color);
+            if (top > 0f && bottom > 0f) b.OutwardQuad(b0, t0, t1, b1, inside, color);
+            else if (top > 0f) b.Outward(b0, t0, t1, inside, color);
+            else if (bottom > 0f) b.Outward(b0, t1, b1, inside, color);
             if (top <= 0f) b.Outward(b0, tc, b1, inside, color);
             if (bottom <= 0f) b.Outward(bc, t0, t1, inside, color);
-            if (top > 0f) b.Outward(tc, t0, t1, inside, cap);
-            if (bottom > 0f) b.Outward(bc, b0, b1, inside, cap);
+            if (top > 0f) topNormal = b.Outward(tc, t0, t1, inside, cap, topNormal);
+            if (bottom > 0f) bottomNormal = b.Outward(bc, b0, b1, inside, cap, bottomNormal);
         }
     }
 
@@ -82,8 +84,9 @@ internal static class Primitives
                 var c = Vector3.Transform(Point(t1, p1), m);
                 var d = Vector3.Transform(Point(t1, p0), m);
                 var e = Vector3.Transform(Point(t0, p1), m);
-                if (r > 0) b.Outward(a, e, c, inside, color);
-                if (r < rings - 1) b.Outward(a, c, d, inside, color);
+                if (r > 0 && r < rings - 1) b.OutwardQuad(a, e, c, d, inside, color);
+                else if (r > 0) b.Outward(a, e, c, inside, color);
+                else if (r < rings - 1) b.Outward(a, c, d, inside, color);
             }
         }
     }
@@ -93,6 +96,7 @@ internal static class Primitives
     {
         var inside = Vector3.Transform(new Vector3(0, 0.1f, 0), m);
         var center = Vector3.Transform(Vector3.Zero, m);
+        Vector3? baseNormal = null;
         for (int r = 0; r < rings; r++)
         {
             float t0 = MathF.PI * 0.5f * r / rings, t1 = MathF.PI * 0.5f * (r + 1) / rings;
@@ -103,9 +107,9 @@ internal static class Primitives
                 var c = Vector3.Transform(Point(t1, p1), m);
                 var d = Vector3.Transform(Point(t1, p0), m);
                 var e = Vector3.Transform(Point(t0, p1), m);
-                if (r > 0) b.Outward(a, e, c, inside, color);
-                b.Outward(a, c, d, inside, color);
-                if (r == rings - 1) b.Outward(d, c, center, center + Vector3.UnitY, color);
+                if (r > 0) b.OutwardQuad(a, e, c, d, inside, color);
+                else b.Outward(a, c, d, inside, color);
+                if (r == rings - 1) baseNormal = b.Outward(d, c, center, center + Vector3.UnitY, color, baseNormal);
             }
         }
     }
@@ -117,12 +121,13 @@ internal static class Primitives
     public static void Disc(MeshBuilder b, Matrix4x4 m, int sides, RColor center, RColor rim)
     {
         var c = Vector3.Transform(Vector3.Zero, m);
+        Vector3? normal = null;
         for (int i = 0; i < sides; i++)
         {
             float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
             var p0 = Vector3.Transform(new Vector3(MathF.Cos(a0) * 0.5f, 0, MathF.Sin(a0) * 0.5f), m);
             var p1 = Vector3.Transform(new Vector3(MathF.Cos(a1) * 0.5f, 0, MathF.Sin(a1) * 0.5f), m);
-            b.Triangle(c, p1, p0, center, rim, rim);
+            normal = b.Triangle(c, p1, p0, center, rim, rim, flat: normal);
         }
     }
 

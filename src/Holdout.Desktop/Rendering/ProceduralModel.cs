@@ -59,9 +59,16 @@ internal sealed class ProceduralModel
     /// </summary>
     public bool Scenery { get; init; }
 
+    /// <summary>Welds and uploads every layer; needs the window's graphics context.</summary>
+    public void Upload()
+    {
+        // The per-pixel shader finds each face's normal from its pixels; only the corner-lit one reads them.
+        foreach (var l in Layers) l.Upload(normals: VertexLit);
+    }
+
     public void Unload()
     {
-        foreach (var l in Layers) Raylib.UnloadMesh(l.Mesh);
+        foreach (var l in Layers) l.Unload();
         if (Texture is { } t) Raylib.UnloadTexture(t);
     }
 }

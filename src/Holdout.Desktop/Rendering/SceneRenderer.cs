@@ -30,7 +30,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Matrix4x4[] _grown = new Matrix4x4[ProceduralModel.BoneCount];
     private readonly SceneryLayer _layer = new();
     private readonly ScenerySignature _signature = new();
-    private readonly DepthPatches _patches = new();
 
     private readonly struct DrawItem(ModelRenderer renderer, ProceduralModel model, Matrix4x4 world, Vector3 position, float scale)
     {
@@ -327,8 +326,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (!_layer.Prepare(width, height)) return false;
             _layer.BeginScenery();
-            if (!GroundFillsView(view, screen)) DrawSky(view.Background, (int)screen.X, (int)screen.Y);
+            // Drawn upside down, so that the copy into the window below keeps every row where it
+            // is in memory (see SceneryLayer): the sky's gradient runs the other way, the
+            // projection's height is turned over, and with it the winding of every face.
+            if (!GroundFillsView(view, screen)) DrawSky(view.Background, (int)screen.X, (int)screen.Y, upsideDown: true);
             Raylib.BeginMode3D(view.Raylib);
+            Rlgl.SetMatrixProjection(UpsideDown(Rlgl.GetMatrixProjection()));
+            Rlgl.SetCullFace(CullFront);
             int solid = SortSolidsNearestFirst(view.Position, Still.Scenery);
             for (int i = 0; i < solid; i++) DrawItemNow(_items[_order[i]], world, 1f);
             DrawGround(world);
@@ -337,42 +341,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawShadows(Still.Scenery);
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
+            Rlgl.SetCullFace(CullBack);
             _layer.EndScenery();
             LayerDrawings++;
         }
-        if (!_layer.CopyColour()) return false;
-        // The scenery's depth matters only where something is drawn over it with the depth test;
-        // copying it is dear (the window keeps its rows upside down, so the copy is drawn pixel by
-        // pixel), so it is copied round the moving models, their shadows and the marks only.
-        MarkDepthPatches(view, screen, width, height);
-        // Elsewhere the depth is cleared rather than left from the last frame, so a limb that
-        // swings past its rectangle is only ever drawn in front of the scenery, never cut by a
-        // moving model that stood there a frame ago.
-        _layer.ClearWindowDepth();
-        for (int i = 0; i < _patches.Count; i++)
-        {
-            var (x, y, w, h) = _patches[i];
-            if (!_layer.CopyDepth(x, y, w, h)) return false;
-        }
-        return true;
+        // Colour and depth both, over the whole window: what moves is drawn over them with the
+        // depth test as over scenery drawn straight.
+        return _layer.CopyColour() && _layer.CopyDepth();
     }
 
-    /// <summary>Where the frame's depth-tested draws over the layer fall (see <see cref="DepthPatches"/>).</summary>
-    private void MarkDepthPatches(in ViewCamera view, Vector2 screen, int width, int height)
+    /// <summary>The projection with its height turned over: the picture comes out upside down.</summary>
+    internal static Matrix4x4 UpsideDown(Matrix4x4 p)
     {
-        _patches.Begin(view, screen, width, height);
-        for (int i = 0; i < _items.Count && !_patches.Whole; i++)
-        {
-            var it = _items[i];
-            if (InLayer(it)) continue;
-            _patches.AddModel(it.Model.BoundsMin, it.Model.BoundsMax, it.World, it.Model.Kind != ModelKind.Static);
-            if (it.Renderer.castShadow && it.Model.ShadowRadius > 0f)
-            {
-                float r = ShadowRadius(it);
-                var p = it.Position;
-                _patches.AddBox(new Vector3(p.X - r, 0f, p.Z - r), new Vector3(p.X + r, 0.05f, p.Z + r));
-            }
-        }
+        p.M21 = -p.M21;
+        p.M22 = -p.M22;
+        p.M23 = -p.M23;
+        p.M24 = -p.M24;
+        return p;
     }
 
     private static float ShadowRadius(in DrawItem it) => it.Model.ShadowRadius * it.Scale * (1f + MathF.Max(0f, it.Position.Y) * 0.15f);
@@ -459,7 +444,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var layer in model.Layers)
             {
                 SetSurface(tint, layer.Textured ? model.Texture : null);
-                DrawMesh(layer.Mesh, raylibWorld);
+                DrawMeshes(layer.Meshes, raylibWorld);
             }
             _material.Shader = _shader.Shader;
             return;
@@ -470,7 +455,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var layer in model.Layers)
         {
             SetSurface(tint, layer.Textured ? model.Texture : null);
-            DrawMesh(layer.Mesh, raylibWorld);
+            DrawMeshes(layer.Meshes, raylibWorld);
         }
         if (outline.a > 0.01f && !model.Decal && !model.Additive)
         {
@@ -482,18 +467,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shader.SetEmissive(1f);
             Rlgl.SetCullFace(CullFront);
             SetSurface(ColorConv.ToRaylib(outline, tint.A / 255f), null);
-            foreach (var layer in model.Layers) DrawMesh(layer.Mesh, raylibWorld);
+            foreach (var layer in model.Layers) DrawMeshes(layer.Meshes, raylibWorld);
             Rlgl.SetCullFace(CullBack);
         }
     }
 
-    private void DrawMesh(Mesh mesh, Matrix4x4 raylibWorld)
+    private void DrawMeshes(Mesh[] meshes, Matrix4x4 raylibWorld)
     {
-        Raylib.DrawMesh(mesh, _material, raylibWorld);
-        if (Profile is { } p)
+        foreach (var mesh in meshes)
         {
-            p.Draws++;
-            p.Vertices += mesh.VertexCount;
+            Raylib.DrawMesh(mesh, _material, raylibWorld);
+            if (Profile is { } p)
+            {
+                p.Draws++;
+                // The mesh is indexed: each distinct corner is shaded once however many
+                // triangles share it, so this counts the vertices shaded, not the corners drawn.
+                p.Vertices += mesh.VertexCount;
+            }
         }
     }
 
@@ -529,11 +519,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public static RColor Horizon(Engine.Mathematics.Color background) =>
         ColorConv.ToRaylib(Engine.Mathematics.Color.Lerp(background, new Engine.Mathematics.Color(0.93f, 0.95f, 0.92f), 0.45f));
 
-    /// <summary>The sky behind everything: deeper at the top, pale at the horizon.</summary>
-    public static void DrawSky(Engine.Mathematics.Color background, int width, int height)
+    /// <summary>The sky behind everything: deeper at the top, pale at the horizon (the other way round when drawn upside down).</summary>
+    public static void DrawSky(Engine.Mathematics.Color background, int width, int height, bool upsideDown = false)
     {
         var top = ColorConv.ToRaylib(Engine.Mathematics.Color.Lerp(background, new Engine.Mathematics.Color(0.2f, 0.38f, 0.66f), 0.35f));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, top, Horizon(background));
+        var horizon = Horizon(background);
+        if (upsideDown) Raylib.DrawRectangleGradientV(0, 0, width, height, horizon, top);
+        else Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
     }
 
     public void Dispose()

@@ -11,6 +11,14 @@ namespace Holdout.Desktop.Rendering;
 /// models are then drawn over it with the depth test as before. Copying depth needs the window's
 /// own depth format, so the layer is made to match it; where it cannot (no depth, an unknown
 /// format, a multisampled window whose edge smoothing a copy would lose) it is not used at all.
+/// <para>
+/// The layer holds its picture upside down and the copy turns it over. A software driver keeps a
+/// window's rows in memory the other way round from a framebuffer's, so a copy that keeps the
+/// picture's orientation must move every row, and it does that by drawing the whole window
+/// pixel by pixel through a shader (for depth, one that writes depth, the dearest kind). Turned
+/// over, the rows lie in memory as the window wants them, and the depth and stencil are copied
+/// as plain memory. A driver that stores both alike turns the picture over as cheaply.
+/// </para>
 /// </summary>
 internal sealed unsafe class SceneryLayer : IDisposable
 {
@@ -81,18 +89,25 @@ internal sealed unsafe class SceneryLayer : IDisposable
         _gl.ClearErrors();
         uint fb, colour, depth;
         _gl.GenFramebuffers(1, &fb);
-        _gl.GenRenderbuffers(1, &colour);
+        _gl.GenTextures(1, &colour);
         _gl.GenRenderbuffers(1, &depth);
         _framebuffer = fb;
         _colour = colour;
         _depth = depth;
-        _gl.BindRenderbuffer(Gl.Renderbuffer, colour);
-        _gl.RenderbufferStorage(Gl.Renderbuffer, Gl.Rgba8, width, height);
+        // Asked for as blue-green-red-alpha words, the way a window's pixels lie in memory on the
+        // desktops this game runs on, and with no size of its own, so the driver keeps the colour
+        // in just that form and copies it into the window as plain memory too (a sized red-first
+        // format would be drawn across, pixel by pixel, like the depth once was).
+        _gl.BindTexture(Gl.Texture2D, colour);
+        _gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, (int)Gl.Nearest);
+        _gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, (int)Gl.Nearest);
+        _gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.Rgba, width, height, 0, Gl.Bgra, Gl.UnsignedInt8888Reversed, null);
+        _gl.BindTexture(Gl.Texture2D, 0);
         _gl.BindRenderbuffer(Gl.Renderbuffer, depth);
         _gl.RenderbufferStorage(Gl.Renderbuffer, _depthFormat, width, height);
         _gl.BindRenderbuffer(Gl.Renderbuffer, 0);
         _gl.BindFramebuffer(Gl.Framebuffer, fb);
-        _gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Renderbuffer, colour);
+        _gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Texture2D, colour, 0);
         _gl.FramebufferRenderbuffer(Gl.Framebuffer, _withStencil ? Gl.DepthStencilAttachment : Gl.DepthAttachment, Gl.Renderbuffer, depth);
         bool complete = _gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete && _gl.GetError() == 0;
         _gl.BindFramebuffer(Gl.Framebuffer, 0);
@@ -119,30 +134,24 @@ internal sealed unsafe class SceneryLayer : IDisposable
         Valid = true;
     }
 
-    /// <summary>Clears the window's depth (to the far plane).</summary>
-    public void ClearWindowDepth() => _gl.Clear(Gl.DepthBufferBit);
-
-    /// <summary>Copies the layer's colour over the whole window.</summary>
+    /// <summary>Copies the layer's colour over the whole window, turning it the right way up.</summary>
     /// <returns>False when the driver refused the copy (the layer is then given up and the frame must be drawn as it was).</returns>
-    public bool CopyColour() => Valid && Copy(0, 0, Width, Height, Gl.ColorBufferBit, ref _colourChecked);
+    public bool CopyColour() => Valid && Copy(Gl.ColorBufferBit, ref _colourChecked);
 
-    /// <summary>Copies the layer's depth into one rectangle of the window (framebuffer pixels, rows from the bottom).</summary>
+    /// <summary>Copies the layer's depth (and stencil, where the window has one) over the whole window, turning it the right way up.</summary>
     /// <returns>False when the driver refused the copy, as for <see cref="CopyColour"/>.</returns>
-    public bool CopyDepth(int x, int y, int width, int height)
-    {
-        // Depth and stencil together where both are there: a driver copies a depth-and-stencil
-        // buffer as plain memory only when the whole of it is asked for.
-        uint mask = Gl.DepthBufferBit | (_withStencil ? Gl.StencilBufferBit : 0u);
-        return Valid && Copy(x, y, width, height, mask, ref _depthChecked);
-    }
+    // Depth and stencil together where both are there, and all of them: a driver copies a
+    // depth-and-stencil buffer as plain memory only when the whole of it is asked for.
+    public bool CopyDepth() => Valid && Copy(Gl.DepthBufferBit | (_withStencil ? Gl.StencilBufferBit : 0u), ref _depthChecked);
 
-    private bool Copy(int x, int y, int width, int height, uint mask, ref bool checkedBefore)
+    private bool Copy(uint mask, ref bool checkedBefore)
     {
         Rlgl.DrawRenderBatchActive();
         if (!checkedBefore) _gl.ClearErrors();
         _gl.BindFramebuffer(Gl.ReadFramebuffer, _framebuffer);
         _gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
-        _gl.BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, mask, Gl.Nearest);
+        // The layer was drawn upside down; read from its top row down.
+        _gl.BlitFramebuffer(0, Height, Width, 0, 0, 0, Width, Height, mask, Gl.Nearest);
         _gl.BindFramebuffer(Gl.Framebuffer, 0);
         if (checkedBefore) return true;
         checkedBefore = true;
@@ -163,7 +172,7 @@ internal sealed unsafe class SceneryLayer : IDisposable
         if (_framebuffer == 0) return;
         uint fb = _framebuffer, colour = _colour, depth = _depth;
         _gl.DeleteFramebuffers(1, &fb);
-        _gl.DeleteRenderbuffers(1, &colour);
+        _gl.DeleteTextures(1, &colour);
         _gl.DeleteRenderbuffers(1, &depth);
         _framebuffer = _colour = _depth = 0;
         Width = Height = 0;

@@ -9,6 +9,7 @@ namespace Holdout.Game.Ads;
 /// </summary>
 public sealed class InterstitialDummy : Component
 {
+    private readonly AdvertReplay replay = new();
     private bool ended;
 
     /// <summary>Closed normally; raised before the object goes, while the game is still paused.</summary>
@@ -21,6 +22,22 @@ public sealed class InterstitialDummy : Component
 
     protected override void OnDisable() => World.Service<PauseState>().RemovePauser();
 
+    /// <summary>
+    /// From now on the end of a show hides the advert, to be put up again by <see cref="ShowAgain"/>,
+    /// instead of destroying it: a screen that shows adverts all day builds it only once. Called once it is built.
+    /// </summary>
+    public void KeepForNextShows() => replay.Keep(gameObject);
+
+    /// <summary>Whether the end of a show hides the advert rather than destroying it.</summary>
+    public bool KeptForNextShows => replay.Kept;
+
+    /// <summary>Puts a kept advert on screen again as it was first shown, its countdown from the start.</summary>
+    public void ShowAgain()
+    {
+        ended = false;
+        replay.ShowAgain(gameObject);
+    }
+
     /// <summary>The close button.</summary>
     public void Close()
     {
@@ -28,7 +45,7 @@ public sealed class InterstitialDummy : Component
         if (ended) return;
         ended = true;
         OnClosed?.Invoke();
-        Destroy(gameObject);
+        replay.End(gameObject);
     }
 
     /// <summary>The failure button.</summary>
@@ -37,6 +54,6 @@ public sealed class InterstitialDummy : Component
         if (ended) return;
         ended = true;
         OnFailed?.Invoke();
-        Destroy(gameObject);
+        replay.End(gameObject);
     }
 }

@@ -12,6 +12,7 @@ public sealed class VideoRewardDummy : Component
     /// <summary>Shown once the reward is granted (design-time).</summary>
     public GameObject? rewardedObject;
 
+    private readonly AdvertReplay replay = new();
     private bool rewarded;
     private bool ended;
 
@@ -36,6 +37,24 @@ public sealed class VideoRewardDummy : Component
 
     protected override void OnDisable() => World.Service<PauseState>().RemovePauser();
 
+    /// <summary>
+    /// From now on the end of a show hides the advert, to be put up again by <see cref="ShowAgain"/>,
+    /// instead of destroying it: a screen that shows adverts all day builds it only once. Called once it is built.
+    /// </summary>
+    public void KeepForNextShows() => replay.Keep(gameObject);
+
+    /// <summary>Whether the end of a show hides the advert rather than destroying it.</summary>
+    public bool KeptForNextShows => replay.Kept;
+
+    /// <summary>Puts a kept advert on screen again as it was first shown: nothing paid, the video from its start.</summary>
+    public void ShowAgain()
+    {
+        rewarded = false;
+        ended = false;
+        HideRewardedObject();
+        replay.ShowAgain(gameObject);
+    }
+
     /// <summary>The button that stands for watching to the end; pays at most once.</summary>
     public void Reward()
     {
@@ -52,7 +71,7 @@ public sealed class VideoRewardDummy : Component
         if (ended) return;
         ended = true;
         OnClosed?.Invoke(rewarded);
-        Destroy(gameObject);
+        replay.End(gameObject);
     }
 
     public void Fail()
@@ -60,7 +79,7 @@ public sealed class VideoRewardDummy : Component
         if (ended) return;
         ended = true;
         OnFailed?.Invoke();
-        Destroy(gameObject);
+        replay.End(gameObject);
     }
 
     private void HideRewardedObject()

@@ -32,30 +32,55 @@ public sealed partial class GameManager
         if (coins < coinsToSpend) return false;
         // A negative amount is a refund; it must not wrap a huge balance around.
         coins = coinsToSpend == long.MinValue ? long.MaxValue : SaturatingAdd(coins, -coinsToSpend);
-        if (coins_counter.IsAlive()) coins_counter.text = coins.ToString(CultureInfo.InvariantCulture);
+        if (coins_counter.IsAlive())
+        {
+            Span<char> digits = stackalloc char[NumberTextLength];
+            coins.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+            coins_counter.SetText(digits[..written]);
+        }
         return true;
     }
+
+    /// <summary>Characters enough for any number in the short money form or in plain digits.</summary>
+    public const int NumberTextLength = 24;
 
     /// <summary>
     /// The short money form (1.5K, 2M, 10B): one decimal that is cut, never rounded up. Computed in
     /// whole tenths so that every whole hundred shows exactly, whatever the number culture.
     /// </summary>
-    public static string NumberFormat(long num)
+    public static string NumberFormat(long num) => new(NumberFormat(num, stackalloc char[NumberTextLength]));
+
+    /// <summary>
+    /// The short money form of <paramref name="num"/> written into <paramref name="into"/> (at least
+    /// <see cref="NumberTextLength"/> long), for labels that change too often to be given a string each time.
+    /// </summary>
+    /// <returns>The part of <paramref name="into"/> written.</returns>
+    public static ReadOnlySpan<char> NumberFormat(long num, Span<char> into)
     {
-        if (num <= 999) return num.ToString(CultureInfo.InvariantCulture);
+        var inv = CultureInfo.InvariantCulture;
+        int written;
+        if (num <= 999)
+        {
+            num.TryFormat(into, out written, default, inv);
+            return into[..written];
+        }
         long tenthUnit;
-        string suffix;
-        if (num <= 999999) { tenthUnit = 100; suffix = "K"; }
-        else if (num <= 999999999) { tenthUnit = 100000; suffix = "M"; }
-        else { tenthUnit = 100000000; suffix = "B"; }
+        char suffix;
+        if (num <= 999999) { tenthUnit = 100; suffix = 'K'; }
+        else if (num <= 999999999) { tenthUnit = 100000; suffix = 'M'; }
+        else { tenthUnit = 100000000; suffix = 'B'; }
         long tenths = num / tenthUnit;
         long whole = tenths / 10;
         long digit = tenths % 10;
-        // Put together in one string: the balance shows a new one every time a zombie pays.
-        var inv = CultureInfo.InvariantCulture;
-        return digit == 0
-            ? string.Create(inv, $"{whole}{suffix}")
-            : string.Create(inv, $"{whole}.{digit}{suffix}");
+        // Written piece by piece: a character put into an interpolated text is boxed first.
+        whole.TryFormat(into, out written, default, inv);
+        if (digit != 0)
+        {
+            into[written++] = '.';
+            into[written++] = (char)('0' + digit);
+        }
+        into[written++] = suffix;
+        return into[..written];
     }
 
     /// <summary>Cuts a price down to what <see cref="NumberFormat"/> shows, so the charged price is the shown one.</summary>
@@ -105,7 +130,8 @@ public sealed partial class GameManager
 
     private void ShowCoins()
     {
-        if (coins_counter.IsAlive()) coins_counter.text = NumberFormat(coins);
+        // From the label's own buffer: the balance changes with every zombie that falls.
+        if (coins_counter.IsAlive()) coins_counter.SetText(NumberFormat(coins, stackalloc char[NumberTextLength]));
     }
 
     /// <summary>The floating "+N" label over the place where coins were earned.</summary>

@@ -17,6 +17,8 @@ public sealed partial class GameManager
     public const int MaxWaveStrength = 100000;
 
     private const float DayPauseSeconds = 2f;
+    // A wait holds only its length, so one serves every day.
+    private static readonly WaitForSeconds DayPause = new(DayPauseSeconds);
     private const float MaxEntryDelay = 1f;
 
     private Func<float>? _uniformDraw;
@@ -32,6 +34,9 @@ public sealed partial class GameManager
     // them in, as one routine per zombie did, without making a routine and a wait for each.
     private readonly List<PendingEntry> _pendingEntries = new();
     private Routine? _entries;
+    private bool[] _levelSent = [];
+    // Made once: a method group handed to an event is a new delegate each time, twice a day.
+    private AdManagerEv? _startWaveAfterAdvert;
 
     public void StartWave()
     {
@@ -55,6 +60,7 @@ public sealed partial class GameManager
         currentAliveZombies = 0;
         WaveComposer.Compose(zombieCount, zombie_levels.Count, wave_unit_limit, currentZombieQueue,
             _uniformDraw ??= DrawUniform);
+        BuildZombiesAhead();
 
         ProcessZombieWave();
 
@@ -62,6 +68,23 @@ public sealed partial class GameManager
         if (bar.IsAlive()) bar.StartWave(zombieCount, zombieTotalCount, current_wave);
 
         SaveSystem.SaveToPreferenceStore();
+    }
+
+    /// <summary>
+    /// Has the pool build, with the day's start, as many of each level the day sends as a field
+    /// may hold at once, instead of one by one while the battle runs. A level the day sends at
+    /// all gets them, however few it sends today: tomorrow may send more, and they are cheap to keep.
+    /// </summary>
+    private void BuildZombiesAhead()
+    {
+        int levels = zombie_levels.Count;
+        if (levels == 0) return;
+        if (_levelSent.Length != levels) _levelSent = new bool[levels];
+        Array.Clear(_levelSent);
+        foreach (int level in currentZombieQueue) _levelSent[Math.Clamp(level, 0, levels - 1)] = true;
+        var pool = World.Service<ZombiePool>();
+        for (int i = 0; i < levels; i++)
+            if (_levelSent[i]) pool.BuildAhead(World, zombie_levels[i], ZombiePool.BuiltAheadPerTemplate);
     }
 
     public void ProcessZombieWave()
@@ -99,8 +122,9 @@ public sealed partial class GameManager
 
     public void OnInterstitialCloseStartWave()
     {
-        AdManager.OnInterstitialClosed -= OnInterstitialCloseStartWave;
-        AdManager.OnInterstitialFailed -= OnInterstitialCloseStartWave;
+        var handler = _startWaveAfterAdvert ??= OnInterstitialCloseStartWave;
+        AdManager.OnInterstitialClosed -= handler;
+        AdManager.OnInterstitialFailed -= handler;
         StartWave();
     }
 
@@ -140,13 +164,14 @@ public sealed partial class GameManager
 
     private IEnumerator WaitAndStartWave()
     {
-        yield return new WaitForSeconds(DayPauseSeconds);
+        yield return DayPause;
         if (InterstitialGateOpen())
         {
-            AdManager.OnInterstitialClosed -= OnInterstitialCloseStartWave;
-            AdManager.OnInterstitialFailed -= OnInterstitialCloseStartWave;
-            AdManager.OnInterstitialClosed += OnInterstitialCloseStartWave;
-            AdManager.OnInterstitialFailed += OnInterstitialCloseStartWave;
+            var handler = _startWaveAfterAdvert ??= OnInterstitialCloseStartWave;
+            AdManager.OnInterstitialClosed -= handler;
+            AdManager.OnInterstitialFailed -= handler;
+            AdManager.OnInterstitialClosed += handler;
+            AdManager.OnInterstitialFailed += handler;
             AdManager.ShowInterstitial();
         }
         else

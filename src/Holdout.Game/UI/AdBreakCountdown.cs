@@ -1,5 +1,6 @@
 using Holdout.Engine.Core;
 using Holdout.Engine.UI;
+using Holdout.Game.Ads;
 
 namespace Holdout.Game.UI;
 
@@ -7,7 +8,7 @@ namespace Holdout.Game.UI;
 /// The placeholder interstitial's wait before it may be closed: a ring and a number count down in
 /// real time (the game is paused behind it), then the close button appears in their place.
 /// </summary>
-public sealed class AdBreakCountdown : Component
+public sealed class AdBreakCountdown : Component, IAdvertPart
 {
     /// <summary>Real seconds before the close button appears.</summary>
     public float seconds = 5f;
@@ -23,12 +24,19 @@ public sealed class AdBreakCountdown : Component
 
     public bool CanClose => elapsed >= seconds;
 
-    protected override void Start()
+    protected override void Start() => Rewind();
+
+    public void Rewind()
     {
+        elapsed = 0f;
+        shownSecond = -1;
         // One text per whole second, made once, so the countdown builds no string while it runs.
         int count = (int)MathF.Ceiling(MathF.Max(0f, seconds)) + 1;
-        numbers = new string[count];
-        for (int i = 0; i < count; i++) numbers[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (numbers.Length != count)
+        {
+            numbers = new string[count];
+            for (int i = 0; i < count; i++) numbers[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         closeButton?.SetActive(false);
         countdown?.SetActive(true);
         Show();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.UI;
+using Holdout.Game.Ads;
 
 namespace Holdout.Game.UI;
 
@@ -10,7 +11,7 @@ namespace Holdout.Game.UI;
 /// behind it). It stops on the frame where the video ends, as a video stops on its last frame.
 /// Only positions and scales change, so it allocates nothing per frame.
 /// </summary>
-public sealed class AdPosterMotion : Component
+public sealed class AdPosterMotion : Component, IAdvertPart
 {
     /// <summary>The playback it follows; none plays for ever.</summary>
     public AdVideoPlayback? playback;
@@ -54,6 +55,16 @@ public sealed class AdPosterMotion : Component
         if (playback is not null && playback.Ended) return;
         t += World.Time.unscaledDeltaTime;
         Pose(t);
+    }
+
+    /// <summary>The picture as the poster drew it, for the start of the next show.</summary>
+    public void Rewind()
+    {
+        t = 0f;
+        for (int i = 0; i < clouds.Count; i++) clouds[i].anchoredPosition = cloudHome[i];
+        for (int i = 0; i < waves.Count; i++) waves[i].anchoredPosition = waveHome[i];
+        if (halo is not null) halo.transform.localScale = Scale(1f);
+        if (glow is not null) glow.transform.localScale = Scale(1f);
     }
 
     /// <summary>Puts every moving part where it is at <paramref name="seconds"/> into the video.</summary>

@@ -9,7 +9,7 @@ namespace Holdout.Game.UI;
 /// is paused behind it); at the end the video pays its reward and its skip button becomes a close
 /// button.
 /// </summary>
-public sealed class AdVideoPlayback : Component
+public sealed class AdVideoPlayback : Component, IAdvertPart
 {
     /// <summary>Real seconds the video plays.</summary>
     public float seconds = 10f;
@@ -32,12 +32,21 @@ public sealed class AdVideoPlayback : Component
 
     public bool Ended => ended;
 
-    protected override void Start()
+    protected override void Start() => Rewind();
+
+    public void Rewind()
     {
+        elapsed = 0f;
+        shownSecond = -1;
+        ended = false;
         // One text per whole second, made once, so playback builds no string while it runs.
         int count = (int)MathF.Ceiling(MathF.Max(0f, seconds)) + 1;
-        timesLeft = new string[count];
-        for (int i = 0; i < count; i++) timesLeft[i] = $"Reward in {i / 60}:{i % 60:00}";
+        if (timesLeft.Length != count)
+        {
+            timesLeft = new string[count];
+            for (int i = 0; i < count; i++) timesLeft[i] = $"Reward in {i / 60}:{i % 60:00}";
+        }
+        playingObject?.SetActive(true);
         if (skipCaption is not null) skipCaption.text = skipText;
         Show();
     }

@@ -12,6 +12,8 @@ public sealed class WaveBar : Component
     private const float BannerFadeTime = 1f;
     private const float BannerHoldTime = 1f;
     private const float FillSpeed = 10f;
+    // A wait holds only its length, so one serves every day's banner.
+    private static readonly WaitForSeconds BannerHold = new(BannerHoldTime);
 
     public Image? progress_image;
     public Text? text;
@@ -47,7 +49,12 @@ public sealed class WaveBar : Component
 
     public void StartWave(int zombie_count, int zombie_total_count, int wave_number)
     {
-        if (level is not null) level.text = (wave_number + 1).ToString(CultureInfo.InvariantCulture);
+        if (level is not null)
+        {
+            Span<char> day = stackalloc char[GameManager.NumberTextLength];
+            (wave_number + 1).TryFormat(day, out int written, default, CultureInfo.InvariantCulture);
+            level.SetText(day[..written]);
+        }
         m_zombie_total_count = zombie_total_count;
         m_zombie_count = zombie_count;
         UpdateBar();
@@ -62,7 +69,15 @@ public sealed class WaveBar : Component
     public void UpdateBar()
     {
         if (text is not null)
-            text.text = string.Create(CultureInfo.InvariantCulture, $"{m_zombie_count}/{m_zombie_total_count}");
+        {
+            // From the label's own buffer: the count changes with every zombie that falls.
+            var inv = CultureInfo.InvariantCulture;
+            Span<char> count = stackalloc char[2 * GameManager.NumberTextLength];
+            m_zombie_count.TryFormat(count, out int written, default, inv);
+            count[written++] = '/';
+            m_zombie_total_count.TryFormat(count[written..], out int total, default, inv);
+            text.SetText(count[..(written + total)]);
+        }
         // A wave without weight has nothing left to show.
         fill_to = m_zombie_total_count == 0 ? 0f : m_zombie_count / (float)m_zombie_total_count;
     }
@@ -71,7 +86,12 @@ public sealed class WaveBar : Component
 
     public IEnumerator CompletedAnimation(int wave_number)
     {
-        if (day_text is not null) day_text.text = "DAY " + wave_number.ToString(CultureInfo.InvariantCulture);
+        if (day_text is not null)
+        {
+            Span<char> day = stackalloc char[4 + GameManager.NumberTextLength];
+            day.TryWrite(CultureInfo.InvariantCulture, $"DAY {wave_number}", out int written);
+            day_text.SetText(day[..written]);
+        }
 
         float d = BannerFadeTime;
         float t = 0f;
@@ -83,7 +103,7 @@ public sealed class WaveBar : Component
         }
         SetBannerOpacity(1f);
 
-        yield return new WaitForSeconds(BannerHoldTime);
+        yield return BannerHold;
 
         t = 0f;
         while (t < d)

@@ -216,7 +216,7 @@ public sealed class AdOffersPlan : IDisposable
         RunUntil(() => close.gameObject.activeInHierarchy, 10f, "the interstitial's countdown ended in a close button");
         Click(InterstitialClose);
         Run(0.5f);
-        Expect(!ad.IsAlive() && !PauseManager.IsPaused, "closing the interstitial gave the game back");
+        Expect(!ad.gameObject.activeInHierarchy && !PauseManager.IsPaused, "closing the interstitial gave the game back");
         Expect(MediationAdManager.TotalInterstitials == 1, "the interstitial is counted");
         RunUntil(() => _gm.current_wave > day + 1 || WaveRunning(), 10f, "the next day started after the interstitial");
         Note($"plan: {this}");
@@ -271,7 +271,7 @@ public sealed class AdOffersPlan : IDisposable
             Click(VideoCollect);
         }
         Run(0.3f);
-        Expect(!video.IsAlive() && !PauseManager.IsPaused, "the video went and the game runs again");
+        Expect(!video.gameObject.activeInHierarchy && !PauseManager.IsPaused, "the video went and the game runs again");
         return video;
     }
 

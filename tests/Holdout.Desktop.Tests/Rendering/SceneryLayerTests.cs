@@ -74,6 +74,22 @@ public sealed class SceneryLayerTests
             Assert.Equal(drawings + 1, scene.LayerDrawings);
             AssertAlike(Frame(scene, world, layered: false), layered, "after the camera moved");
 
+            // Looking out to the horizon, where the meadow no longer hides the sky: the layer,
+            // drawn upside down, must turn the sky's gradient over with everything else.
+            var lookedDown = cam.rotation;
+            var outward = new Vector3(0.5f, cam.position.Y, -40f) - cam.position;
+            cam.rotation = Maths.LookRotation(outward);
+            Frame(scene, world, layered: true);
+            layered = Frame(scene, world, layered: true);
+            Assert.True(scene.LastFrameLayered);
+            var level = Frame(scene, world, layered: false);
+            AssertAlike(level, layered, "looking out to the horizon");
+            Assert.True(level[Width / 2].B > level[Width / 2].R + 30, "the camera turned to the horizon shows no sky at the top of the window");
+            cam.rotation = lookedDown;
+            Frame(scene, world, layered: true);
+            Frame(scene, world, layered: true);
+            drawings = scene.LayerDrawings;
+
             // A tree turns red: drawn again, and red where it stands.
             ModelRenderer? tree = null;
             for (int i = 0; i < world.Scene.ObjectCount && tree is null; i++)
@@ -82,13 +98,13 @@ public sealed class SceneryLayerTests
             tree!.tint = new Holdout.Engine.Mathematics.Color(1f, 0.1f, 0.1f);
             Frame(scene, world, layered: true);
             layered = Frame(scene, world, layered: true);
-            Assert.Equal(drawings + 2, scene.LayerDrawings);
+            Assert.Equal(drawings + 1, scene.LayerDrawings);
             AssertAlike(Frame(scene, world, layered: false), layered, "after a tree changed colour");
 
             // The field's size on screen changes (as the window's does when it is resized).
             Frame(scene, world, layered: true, screen: new Vector2(Width, Height - 40));
             Frame(scene, world, layered: true, screen: new Vector2(Width, Height - 40));
-            Assert.Equal(drawings + 3, scene.LayerDrawings);
+            Assert.Equal(drawings + 2, scene.LayerDrawings);
         }
         finally
         {
@@ -103,6 +119,7 @@ public sealed class SceneryLayerTests
     {
         scene.LayerScenery = layered;
         Raylib.BeginDrawing();
+        SpoilDepth(ViewCamera.From(world));
         scene.Draw(world, ViewCamera.From(world), screen ?? new Vector2(Width, Height), false);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -113,6 +130,31 @@ public sealed class SceneryLayerTests
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
         return pixels;
+    }
+
+    /// <summary>
+    /// Leaves the window's depth at its nearest just in front of the camera, so a frame that
+    /// drew over the layer without its depth would hide every moving model.
+    /// </summary>
+    private static void SpoilDepth(in ViewCamera view)
+    {
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var up = Vector3.Cross(right, forward);
+        var centre = view.Position + forward * (view.Near * 1.5f);
+        float half = view.Near * 100f;
+        Raylib.BeginMode3D(view.Raylib);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 0, 255, 255);
+        Rlgl.Vertex3f(centre.X - (right.X + up.X) * half, centre.Y - (right.Y + up.Y) * half, centre.Z - (right.Z + up.Z) * half);
+        Rlgl.Vertex3f(centre.X + (right.X - up.X) * half, centre.Y + (right.Y - up.Y) * half, centre.Z + (right.Z - up.Z) * half);
+        Rlgl.Vertex3f(centre.X + (right.X + up.X) * half, centre.Y + (right.Y + up.Y) * half, centre.Z + (right.Z + up.Z) * half);
+        Rlgl.Vertex3f(centre.X - (right.X - up.X) * half, centre.Y - (right.Y - up.Y) * half, centre.Z - (right.Z - up.Z) * half);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
     }
 
     /// <summary>

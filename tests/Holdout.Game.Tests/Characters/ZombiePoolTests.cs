@@ -103,6 +103,59 @@ public class ZombiePoolTests
     }
 
     [Fact]
+    public void A_zombie_built_ahead_waits_unseen_and_is_sent_in_as_one_built_on_the_spot()
+    {
+        var (f, template) = Field();
+        using var field = f;
+        var pool = f.World.Service<ZombiePool>();
+        pool.BuildAhead(f.World, template, 1);
+        f.Run(1f);
+        Assert.Equal(1, pool.Count);
+        Assert.Empty(Zombie.all_zombies);
+        var h = f.Human(0, Vector3.Zero);
+
+        var ahead = Send(f, template, new Vector3(-2, 0, 6), health: 1e6f);
+        Assert.Equal(0, pool.Count);
+        var onTheSpot = Send(f, template, new Vector3(2, 0, 6), health: 1e6f);
+        Assert.NotSame(ahead, onTheSpot);
+        Assert.Equal(2, pool.BuiltOf(template));
+
+        foreach (var moment in new[] { 0f, 2.9f, 0.2f, 3f })
+        {
+            f.Run(moment);
+            Assert.Equal(onTheSpot.WatingToStart, ahead.WatingToStart);
+            Assert.Equal(onTheSpot.current_state, ahead.current_state);
+            Assert.Equal(onTheSpot.isActiveAndEnabled, ahead.isActiveAndEnabled);
+            Assert.Equal(onTheSpot.Agent!.isActiveAndEnabled, ahead.Agent!.isActiveAndEnabled);
+            Assert.Equal(onTheSpot.GetComponent<Collider>()!.isActiveAndEnabled, ahead.GetComponent<Collider>()!.isActiveAndEnabled);
+            Assert.Equal(onTheSpot.UnitAnimator!.CurrentState, ahead.UnitAnimator!.CurrentState);
+            Assert.Equal(onTheSpot.transform.position.Z, ahead.transform.position.Z, 3);
+        }
+        Assert.False(ahead.WatingToStart);
+        Assert.True(ahead.transform.position.Z < 6f - 0.5f, "it walked toward the human");
+        FellAndSink(f, ahead);
+    }
+
+    [Theory]
+    [InlineData(0, 3, 3, 3)]
+    [InlineData(2, 3, 3, 1)]
+    [InlineData(2, 1, 2, 0)]
+    [InlineData(0, 40, ZombiePool.MaxKeptPerTemplate, ZombiePool.MaxKeptPerTemplate)]
+    public void Building_ahead_counts_the_zombies_already_on_the_field(int onField, int wanted, int built, int waiting)
+    {
+        var (f, template) = Field();
+        using var field = f;
+        var pool = f.World.Service<ZombiePool>();
+        for (int i = 0; i < onField; i++) Send(f, template, Entry + new Vector3(i, 0, 0));
+
+        pool.BuildAhead(f.World, template, wanted);
+
+        Assert.Equal(built, pool.BuiltOf(template));
+        Assert.Equal(waiting, pool.Count);
+        Assert.Equal(onField, Zombie.all_zombies.Count);
+    }
+
+    [Fact]
     public void Zombies_built_outside_the_pool_are_destroyed_when_they_have_sunk()
     {
         using var f = new UnitField();

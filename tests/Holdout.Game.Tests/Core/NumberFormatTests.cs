@@ -29,6 +29,8 @@ public class NumberFormatTests
     public void Short_form_matches_the_worked_table(long input, string expected)
     {
         Assert.Equal(expected, GameManager.NumberFormat(input));
+        // The form a label is given without a string is the same text.
+        Assert.Equal(expected, GameManager.NumberFormat(input, stackalloc char[GameManager.NumberTextLength]).ToString());
     }
 
     [Fact]

@@ -114,6 +114,28 @@ public class WaveTests
     }
 
     [Fact]
+    public void A_day_builds_ahead_a_field_s_worth_of_each_level_it_sends_and_sends_those()
+    {
+        var (world, gm) = Field(zombieLevels: 4);
+        gm.StartWave(3, 3);
+        world.Run(1.05f);
+
+        var planned = new int[4];
+        foreach (var z in Zombie.all_zombies) planned[z.level]++;
+        foreach (int level in gm.currentZombieQueue) planned[level]++;
+        var pool = world.Service<ZombiePool>();
+        int builtAhead = 0;
+        for (int level = 0; level < 4; level++)
+        {
+            int expected = planned[level] > 0 ? ZombiePool.BuiltAheadPerTemplate : 0;
+            Assert.Equal(expected, pool.BuiltOf(gm.zombie_levels[level]));
+            builtAhead += expected;
+        }
+        // The zombies let in so far were among those built ahead: none was built on the field.
+        Assert.Equal(builtAhead - Zombie.all_zombies.Count, pool.Count);
+    }
+
+    [Fact]
     public void A_resumed_wave_plans_from_the_remaining_strength()
     {
         var (world, gm) = Field();

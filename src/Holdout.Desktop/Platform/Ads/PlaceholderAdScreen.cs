@@ -10,9 +10,10 @@ namespace Holdout.Desktop.Platform.Ads;
 
 /// <summary>
 /// Puts the local network's adverts on screen: on the interface layer above everything else,
-/// where the game's placeholder templates are built when an advert is shown, and the banner at
-/// the bottom centre. The placeholder's own full-screen layer takes every touch, so nothing under
-/// it (field or interface) can be reached while it is up; its outcome goes back to the network.
+/// where each of the game's placeholder templates is built the first time its kind of advert is
+/// shown and kept, hidden, for the next show, and the banner at the bottom centre. The
+/// placeholder's own full-screen layer takes every touch, so nothing under it (field or
+/// interface) can be reached while it is up; its outcome goes back to the network.
 /// </summary>
 public sealed class PlaceholderAdScreen : IAdScreen
 {
@@ -41,6 +42,10 @@ public sealed class PlaceholderAdScreen : IAdScreen
     private string _unitId = "";
     private InterstitialDummy? _interstitial;
     private VideoRewardDummy? _video;
+    // Built on the first show of their kind; an advert between every two days would otherwise
+    // build a whole card of widgets each time.
+    private InterstitialDummy? _keptInterstitial;
+    private VideoRewardDummy? _keptVideo;
 
     /// <param name="lengthSeconds">When set, every placeholder's countdown or video runs this long instead of its design length.</param>
     public PlaceholderAdScreen(World world, float? lengthSeconds = null)
@@ -78,29 +83,62 @@ public sealed class PlaceholderAdScreen : IAdScreen
     {
         if (IsShowing) return false;
         var settings = AdManagerSettings.Instance;
-        Component? shown = null;
-        if (kind == AdUnitKind.Interstitial && settings.interstitialDummy is { } interstitial)
-        {
-            var dummy = interstitial.Instantiate(_world, Layer);
-            dummy.OnClosed += _interstitialClosed;
-            dummy.OnFailed += _interstitialFailed;
-            _interstitial = dummy;
-            shown = dummy;
-        }
-        else if (kind == AdUnitKind.RewardedVideo && settings.videoRewardDummy is { } video)
-        {
-            var dummy = video.Instantiate(_world, Layer);
-            dummy.OnRewarded += _videoRewarded;
-            dummy.OnClosed += _videoClosed;
-            dummy.OnFailed += _videoFailed;
-            _video = dummy;
-            shown = dummy;
-        }
-        if (shown is null) return false;
+        // Known before the advert comes up: a placeholder may report at once what happens on it.
         _listener = listener;
         _unitId = adUnitId;
-        Prepare(shown.gameObject);
-        return true;
+        if (kind == AdUnitKind.Interstitial && settings.interstitialDummy is { } interstitial)
+        {
+            if (!_keptInterstitial.IsAlive()) _keptInterstitial = BuildInterstitial(interstitial);
+            else
+            {
+                OnTop(_keptInterstitial);
+                _keptInterstitial.ShowAgain();
+            }
+            _interstitial = _keptInterstitial;
+            return true;
+        }
+        if (kind == AdUnitKind.RewardedVideo && settings.videoRewardDummy is { } video)
+        {
+            if (!_keptVideo.IsAlive()) _keptVideo = BuildVideo(video);
+            else
+            {
+                OnTop(_keptVideo);
+                _keptVideo.ShowAgain();
+            }
+            _video = _keptVideo;
+            return true;
+        }
+        _listener = null;
+        return false;
+    }
+
+    private InterstitialDummy BuildInterstitial(Template<InterstitialDummy> template)
+    {
+        var dummy = template.Instantiate(_world, Layer);
+        dummy.KeepForNextShows();
+        dummy.OnClosed += _interstitialClosed;
+        dummy.OnFailed += _interstitialFailed;
+        Prepare(dummy.gameObject);
+        return dummy;
+    }
+
+    private VideoRewardDummy BuildVideo(Template<VideoRewardDummy> template)
+    {
+        var dummy = template.Instantiate(_world, Layer);
+        dummy.KeepForNextShows();
+        dummy.OnRewarded += _videoRewarded;
+        dummy.OnClosed += _videoClosed;
+        dummy.OnFailed += _videoFailed;
+        Prepare(dummy.gameObject);
+        return dummy;
+    }
+
+    /// <summary>Puts a kept advert above whatever the layer (perhaps another one since) has gained meanwhile.</summary>
+    private void OnTop(Component kept)
+    {
+        var layer = Layer;
+        if (kept.transform.parent != layer) kept.transform.SetParent(layer);
+        kept.transform.SetAsLastSibling();
     }
 
     public void FailShowing()

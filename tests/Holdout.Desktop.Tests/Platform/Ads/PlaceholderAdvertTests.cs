@@ -1,5 +1,7 @@
 using Holdout.Desktop.Platform.Ads;
+using Holdout.Engine.Core;
 using Holdout.Engine.Mathematics;
+using Holdout.Engine.UI;
 using Holdout.Game.Ads;
 using Holdout.Game.Core;
 using Holdout.Game.Platform;
@@ -124,6 +126,107 @@ public sealed class PlaceholderAdvertTests
         Assert.Equal(["displayed", "display failed"], f.Log);
         Assert.False(f.Screen.IsShowing);
         Assert.False(PauseManager.IsPaused);
+    }
+
+    public enum FirstEnd { Closed, Failed, Skipped, WatchedAndCollected }
+
+    /// <summary>
+    /// The screen builds each placeholder once and shows it again: whatever the first show went
+    /// through (its countdown, its video played out, its reward paid, its picture moved), the
+    /// second starts as the first did, stands the same a moment in, and ends with the same
+    /// notifications, each reported once.
+    /// </summary>
+    [Theory]
+    [InlineData(AdUnitKind.Interstitial, FirstEnd.Closed)]
+    [InlineData(AdUnitKind.Interstitial, FirstEnd.Failed)]
+    [InlineData(AdUnitKind.RewardedVideo, FirstEnd.Skipped)]
+    [InlineData(AdUnitKind.RewardedVideo, FirstEnd.WatchedAndCollected)]
+    [InlineData(AdUnitKind.RewardedVideo, FirstEnd.Failed)]
+    public void An_advert_shown_again_looks_and_behaves_as_it_did_the_first_time(AdUnitKind kind, FirstEnd firstEnd)
+    {
+        using var f = new PlaceholderField();
+        var first = Show(f, kind);
+        var atStart = AdvertSnapshot.Of(first);
+        f.Run(1.5f);
+        var aMomentIn = AdvertSnapshot.Of(first);
+        EndFirstShow(f, firstEnd);
+        f.Run(0.1f);
+        Assert.False(f.Screen.IsShowing);
+        Assert.False(PauseManager.IsPaused);
+        Assert.False(first.gameObject.activeInHierarchy);
+
+        if (kind == AdUnitKind.Interstitial) f.Network.LoadInterstitial(PlaceholderField.Break);
+        else f.Network.LoadRewardedAd(PlaceholderField.Video);
+        f.Run(0.5f);
+        int widgets = Widgets(f);
+        f.Log.Clear();
+
+        var second = Show(f, kind);
+        Assert.Same(first, second);
+        Assert.Equal(widgets, Widgets(f));
+        Assert.True(PauseManager.IsPaused);
+        Assert.Equal(atStart, AdvertSnapshot.Of(second));
+        f.Run(1.5f);
+        Assert.Equal(aMomentIn, AdvertSnapshot.Of(second));
+
+        if (kind == AdUnitKind.Interstitial)
+        {
+            var close = f.AdButton(AdPlaceholderKit.CloseButtonName);
+            Assert.False(close.gameObject.activeInHierarchy);
+            f.Run(InterstitialPlaceholderBuilder.CountdownSeconds);
+            f.Click(close);
+            f.Run(0.1f);
+            Assert.Equal(["displayed", "hidden"], f.Log);
+        }
+        else
+        {
+            Assert.False(((VideoRewardDummy)second).Rewarded);
+            f.Run(VideoPlaceholderBuilder.VideoSeconds);
+            f.Click(f.AdButton(AdPlaceholderKit.CallToActionName));
+            f.Click(f.AdButton(AdPlaceholderKit.RewardButtonName));
+            f.Run(0.1f);
+            Assert.Equal(["displayed", "reward", "clicked", "hidden"], f.Log);
+        }
+        Assert.False(f.Screen.IsShowing);
+        Assert.False(PauseManager.IsPaused);
+    }
+
+    /// <summary>Puts the advert up and lets one frame pass, so it stands as a player first sees it.</summary>
+    private static Component Show(PlaceholderField f, AdUnitKind kind)
+    {
+        if (kind == AdUnitKind.Interstitial) f.Network.ShowInterstitial(PlaceholderField.Break);
+        else f.Network.ShowRewardedAd(PlaceholderField.Video);
+        f.Run(PlaceholderField.Frame);
+        return f.Screen.Current!;
+    }
+
+    private static void EndFirstShow(PlaceholderField f, FirstEnd end)
+    {
+        switch (end)
+        {
+            case FirstEnd.Failed:
+                f.Click(f.AdButton(AdPlaceholderKit.FailButtonName));
+                break;
+            case FirstEnd.Skipped:
+                f.Click(f.AdButton(AdPlaceholderKit.CloseButtonName));
+                break;
+            case FirstEnd.Closed:
+                f.Run(InterstitialPlaceholderBuilder.CountdownSeconds);
+                f.Click(f.AdButton(AdPlaceholderKit.CloseButtonName));
+                break;
+            case FirstEnd.WatchedAndCollected:
+                f.Run(VideoPlaceholderBuilder.VideoSeconds);
+                Assert.True(((VideoRewardDummy)f.Screen.Current!).Rewarded);
+                f.Click(f.AdButton(AdPlaceholderKit.RewardButtonName));
+                break;
+        }
+    }
+
+    private static int Widgets(PlaceholderField f)
+    {
+        var all = new List<RectTransform>();
+        f.World.Scene.FindObjectsOfType(all, includeInactive: true);
+        return all.Count;
     }
 
     [Fact]
