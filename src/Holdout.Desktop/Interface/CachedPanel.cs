@@ -1,3 +1,4 @@
+using Holdout.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Interface;
@@ -12,7 +13,7 @@ internal sealed class CachedPanel
     /// <summary>Texture sides are rounded up to this, so a panel that grows a little keeps its texture.</summary>
     private const int Step = 32;
 
-    public readonly PanelSignature Signature = new();
+    public readonly FrameSignature Signature = new();
     private RenderTexture2D _target;
 
     public bool HasTexture { get; private set; }

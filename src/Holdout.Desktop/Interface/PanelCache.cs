@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Desktop.Rendering;
 using Holdout.Engine.Core;
 using Holdout.Engine.UI;
 using Holdout.Game.UI;
@@ -118,7 +119,7 @@ internal sealed class PanelCache : IDisposable
             DrawnStraight++;
             return PanelDraw.Split;
         }
-        if (!signature.SameAsLast())
+        if (!signature.EndAndCompare())
         {
             Invalidate(panel);
             DrawnStraight++;
@@ -156,7 +157,7 @@ internal sealed class PanelCache : IDisposable
     /// Writes down what the subtree's drawing depends on, walking it as the renderer draws it.
     /// False when it holds something a picture cannot keep.
     /// </summary>
-    private static bool Write(PanelSignature s, GameObject node, float alpha)
+    private static bool Write(FrameSignature s, GameObject node, float alpha)
     {
         if (!node.activeSelf)
         {
@@ -183,12 +184,12 @@ internal sealed class PanelCache : IDisposable
             if (node.GetComponentAt(k) is not Graphic g || !g.enabled || g.IsDestroyed) continue;
             if (g is CutoutGraphic) return false;
             var rt = g.rectTransform;
-            s.AddRef(g);
+            s.Add(g);
             s.Add(g.color);
             s.Add(rt.ScreenRect);
             if (g is Image img)
             {
-                s.AddRef(img.sprite);
+                s.Add(img.sprite);
                 s.Add((int)img.type);
                 s.Add((int)img.fillMethod);
                 s.Add(img.fillAmount);

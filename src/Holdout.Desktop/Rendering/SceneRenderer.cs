@@ -29,7 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Matrix4x4[] _bones = new Matrix4x4[ProceduralModel.BoneCount];
     private readonly Matrix4x4[] _grown = new Matrix4x4[ProceduralModel.BoneCount];
     private readonly SceneryLayer _layer = new();
-    private readonly ScenerySignature _signature = new();
+    private readonly FrameSignature _signature = new();
 
     private readonly struct DrawItem(ModelRenderer renderer, ProceduralModel model, Matrix4x4 world, Vector3 position, float scale)
     {

@@ -4,12 +4,14 @@ using Raylib_cs;
 namespace Holdout.Desktop.Rendering;
 
 /// <summary>
-/// Everything the still scenery's picture depends on, written down each frame as numbers (the
-/// window's size, the camera, and each scenery model with where it stands and how it looks), so
-/// that one frame's can be compared with the last's. Numbers are kept as their bits, so the
-/// comparison is exact; models are compared as the objects they are.
+/// Everything a kept picture depends on (the still scenery's layer, an interface panel's
+/// picture), written down each frame as numbers and objects, so that one frame's can be compared
+/// with the last's in full: no hash that two different pictures could share. Numbers are kept as
+/// their bits, so the comparison is exact; objects count as the same only when they are the very
+/// same object, or strings of the same characters. The buffers only grow, so a picture that holds
+/// still is checked without allocating.
 /// </summary>
-internal sealed class ScenerySignature
+internal sealed class FrameSignature
 {
     private int[] _now = new int[512];
     private int[] _last = new int[512];
@@ -20,8 +22,8 @@ internal sealed class ScenerySignature
 
     public void Begin() => _count = _things = 0;
 
-    /// <summary>Adds a thing that counts as the same only when it is the very same object (a model).</summary>
-    public void Add(object thing)
+    /// <summary>Adds a thing that counts as the same only when it is the very same object (a model), or a string of the same characters.</summary>
+    public void Add(object? thing)
     {
         if (_things == _nowThings.Length)
         {
@@ -42,6 +44,16 @@ internal sealed class ScenerySignature
     }
 
     public void Add(float value) => Add(BitConverter.SingleToInt32Bits(value));
+
+    public void Add(bool value) => Add(value ? 1 : 0);
+
+    public void Add(Holdout.Engine.UI.Rect r)
+    {
+        Add(r.x);
+        Add(r.y);
+        Add(r.width);
+        Add(r.height);
+    }
 
     public void Add(Vector3 v)
     {
@@ -75,13 +87,25 @@ internal sealed class ScenerySignature
     public bool EndAndCompare()
     {
         bool same = _count == _lastCount && _things == _lastThingCount && _now.AsSpan(0, _count).SequenceEqual(_last.AsSpan(0, _count));
-        for (int i = 0; same && i < _things; i++) same = ReferenceEquals(_nowThings[i], _lastThings[i]);
+        for (int i = 0; same && i < _things; i++) same = SameThing(_nowThings[i], _lastThings[i]);
         (_now, _last) = (_last, _now);
         (_nowThings, _lastThings) = (_lastThings, _nowThings);
         (_lastCount, _lastThingCount) = (_count, _things);
         return same;
     }
 
+    private static bool SameThing(object? a, object? b) =>
+        ReferenceEquals(a, b) || (a is string sa && b is string sb && string.Equals(sa, sb, StringComparison.Ordinal));
+
     /// <summary>Forgets the last frame's, so the next frame counts as changed.</summary>
     public void Forget() => _lastCount = -1;
+
+    /// <summary>Lets go of the objects written down, so a picture given up keeps nothing alive, and counts the next frame as changed.</summary>
+    public void Clear()
+    {
+        Array.Clear(_nowThings);
+        Array.Clear(_lastThings);
+        _count = _things = 0;
+        _lastCount = _lastThingCount = -1;
+    }
 }

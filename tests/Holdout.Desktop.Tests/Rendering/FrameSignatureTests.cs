@@ -4,9 +4,9 @@ using Holdout.Desktop.Rendering;
 namespace Holdout.Desktop.Tests.Rendering;
 
 /// <summary>A frame's signature of the scenery matches the last only when every number in it is the same.</summary>
-public sealed class ScenerySignatureTests
+public sealed class FrameSignatureTests
 {
-    private static void Write(ScenerySignature s, float x, int models, float tint = 1f)
+    private static void Write(FrameSignature s, float x, int models, float tint = 1f)
     {
         s.Begin();
         s.Add(540);
@@ -21,7 +21,7 @@ public sealed class ScenerySignatureTests
     [Fact]
     public void The_first_frame_counts_as_changed_and_an_unchanged_frame_as_the_same()
     {
-        var s = new ScenerySignature();
+        var s = new FrameSignature();
         Write(s, 0f, 3);
         Assert.False(s.EndAndCompare());
         Write(s, 0f, 3);
@@ -38,7 +38,7 @@ public sealed class ScenerySignatureTests
     [InlineData(0f, 3, 0.999f)]   // a model's colour changed
     public void Any_change_counts_and_the_changed_frame_becomes_the_one_to_match(float x, int models, float tint)
     {
-        var s = new ScenerySignature();
+        var s = new FrameSignature();
         Write(s, 0f, 3);
         s.EndAndCompare();
         Write(s, x, models, tint);
@@ -50,7 +50,7 @@ public sealed class ScenerySignatureTests
     [Fact]
     public void A_long_signature_grows_its_room_and_still_compares()
     {
-        var s = new ScenerySignature();
+        var s = new FrameSignature();
         Write(s, 0f, 200);
         s.EndAndCompare();
         Write(s, 0f, 200);
