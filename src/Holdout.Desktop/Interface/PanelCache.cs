@@ -60,7 +60,13 @@ internal sealed class PanelCache : IDisposable
     private bool _pictureSpoilt;
     private bool _showing;
 
-    public PanelCache(UiRenderer painter) => _painter = painter;
+    private readonly Easel _easel;
+
+    public PanelCache(UiRenderer painter, Easel easel)
+    {
+        _painter = painter;
+        _easel = easel;
+    }
 
     /// <summary>Off on a multisampled window, whose edge smoothing a picture would lose.</summary>
     public bool Enabled { get; set; } = true;
@@ -248,13 +254,19 @@ internal sealed class PanelCache : IDisposable
         _pictureSpoilt = false;
         _pictureX = x;
         _pictureTop = top;
-        Raylib.BeginTextureMode(panel.Target);
+        _easel.Begin(panel.Target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Aim();
         _painter.PaintPanel(root, parentAlpha, x, top);
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        bool made = _easel.End();
         _picturing = null;
+        if (!made)
+        {
+            _pictureSpoilt = false;
+            panel.Still = 0;
+            return false;
+        }
 
         panel.X = x;
         panel.Y = y;
@@ -297,9 +309,9 @@ internal sealed class PanelCache : IDisposable
     public void KeepPicturing()
     {
         if (_picturing is null) return;
-        if (Rlgl.GetActiveFramebuffer() != _picturing.Target.Id)
+        if (!_easel.IsAimedAt(_picturing.Target))
         {
-            Raylib.BeginTextureMode(_picturing.Target);
+            _easel.Begin(_picturing.Target);
             Aim();
             _pictureSpoilt = true;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Desktop.Rendering;
 using Holdout.Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -35,7 +36,7 @@ internal sealed class TextImage : IDisposable
     public int Renders { get; private set; }
 
     /// <returns>Text runs drawn into the texture this time (0 when the texture was still good).</returns>
-    public int Draw(FontSet fonts, TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, RColor color, RColor outline, float fade)
+    public int Draw(Easel easel, FontSet fonts, TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, RColor color, RColor outline, float fade)
     {
         if (layout.LineCount == 0 || fade <= 0f) return 0;
         int pad = (int)MathF.Ceiling(TextPainter.OutlineThickness(layout.Size) + layout.Size * 0.25f) + 2;
@@ -57,7 +58,7 @@ internal sealed class TextImage : IDisposable
                 _seenOutline = outline;
                 return DrawDirect(fonts, layout, rect, alignment, color, outline, fade);
             }
-            runs = Render(fonts, layout, rect, alignment, corner, pad, color, outline);
+            runs = Render(easel, fonts, layout, rect, alignment, corner, pad, color, outline);
         }
         if (!_hasTarget) return runs + DrawDirect(fonts, layout, rect, alignment, color, outline, fade);
 
@@ -82,7 +83,7 @@ internal sealed class TextImage : IDisposable
 
     private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
-    private int Render(FontSet fonts, TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, Vector2 corner, int pad, RColor color, RColor outline)
+    private int Render(Easel easel, FontSet fonts, TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, Vector2 corner, int pad, RColor color, RColor outline)
     {
         float right = 0f;
         if (_offsets.Length < layout.LineCount) _offsets = new int[layout.LineCount];
@@ -109,7 +110,7 @@ internal sealed class TextImage : IDisposable
         _color = color;
         _outline = outline;
 
-        Raylib.BeginTextureMode(_target);
+        easel.Begin(_target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         // Colour blended as usual but kept multiplied by its coverage, and coverage added up as
         // the frame would: the texture then lays over the frame with one premultiplied blend.
@@ -124,7 +125,8 @@ internal sealed class TextImage : IDisposable
             runs += TextPainter.DrawLine(fonts, layout, i, pos, color, outline);
         }
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        // A refused copy left the texture empty: drawn again next time.
+        if (!easel.End()) _builds = -1;
         Renders++;
         return runs;
     }

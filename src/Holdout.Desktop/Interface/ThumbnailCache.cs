@@ -21,7 +21,13 @@ internal sealed class ThumbnailCache : IDisposable
     private RenderTexture2D _live;
     private bool _hasLive;
 
-    public ThumbnailCache(SceneRenderer scene) => _scene = scene;
+    private readonly Easel _easel;
+
+    public ThumbnailCache(SceneRenderer scene, Easel easel)
+    {
+        _scene = scene;
+        _easel = easel;
+    }
 
     public int Count => _portraits.Count;
 
@@ -30,12 +36,17 @@ internal sealed class ThumbnailCache : IDisposable
         if (_portraits.TryGetValue((model, variant), out var rt)) return rt.Texture;
         rt = Raylib.LoadRenderTexture(Size, Size);
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        Render(_scene.Models.Get(model, variant), rt);
+        // A refused copy left it empty: kept out of the cache, so it is rendered again next time.
+        if (!Render(_scene.Models.Get(model, variant), rt))
+        {
+            Raylib.UnloadRenderTexture(rt);
+            return default;
+        }
         _portraits[(model, variant)] = rt;
         return rt.Texture;
     }
 
-    private void Render(ProceduralModel model, RenderTexture2D target)
+    private bool Render(ProceduralModel model, RenderTexture2D target)
     {
         float h = MathF.Max(model.Height, 0.3f);
         bool figure = model.Kind is ModelKind.Human or ModelKind.Zombie;
@@ -43,14 +54,14 @@ internal sealed class ThumbnailCache : IDisposable
         var eye = figure ? new Vector3(h * 0.55f, h * 0.85f, h * 1.9f) : new Vector3(h * 1.3f, h * 1.5f, h * 1.9f);
         var view = new ViewCamera(eye, target3, Vector3.UnitY, 30f, 0.05f, 50f, ViewCamera.DefaultBackground);
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(target);
+        _easel.Begin(target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         _scene.PrepareView(view);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Raylib);
         _scene.DrawModel(model, Matrix4x4.CreateRotationY(figure ? 0.35f : 0.6f), "idle", 0f, 0f, 0f, new RColor(255, 255, 255, 255), Engine.Mathematics.Color.clear);
         Raylib.EndMode3D();
-        Raylib.EndTextureMode();
+        return _easel.End();
     }
 
     /// <summary>
@@ -89,7 +100,7 @@ internal sealed class ThumbnailCache : IDisposable
         var eye = new Vector3(h * 0.55f, h * 0.85f, h * 1.9f);
         var view = new ViewCamera(eye, target3, Vector3.UnitY, 30f, 0.05f, 50f, ViewCamera.DefaultBackground);
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(_live);
+        _easel.Begin(_live);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         _scene.PrepareView(view);
         Rlgl.SetClipPlanes(view.Near, view.Far);
@@ -121,10 +132,10 @@ internal sealed class ThumbnailCache : IDisposable
             }
         }
         Raylib.EndMode3D();
-        Raylib.EndTextureMode();
+        bool made = _easel.End();
         _liveParts.Clear();
         texture = _live.Texture;
-        return true;
+        return made;
     }
 
     private static Matrix4x4 WorldMatrix(Engine.Core.Transform t) =>
@@ -133,6 +144,7 @@ internal sealed class ThumbnailCache : IDisposable
     /// <summary>Draws a portrait into a rectangle, keeping its square shape.</summary>
     public static void Draw(Texture2D texture, Rectangle dest, RColor tint)
     {
+        if (texture.Id == 0) return;
         float s = MathF.Min(dest.Width, dest.Height);
         var square = new Rectangle(dest.X + (dest.Width - s) / 2f, dest.Y + (dest.Height - s) / 2f, s, s);
         // Render textures are stored upside down.

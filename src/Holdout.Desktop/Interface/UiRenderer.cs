@@ -28,6 +28,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly Stack<Label> _free = new();
     private int _framesSincePrune;
     private readonly PanelCache _panels;
+    private readonly Easel _easel = new();
     // While a panel is being pictured: where the texture's corner lies on the screen.
     private bool _picturing;
     private int _pictureX, _pictureY;
@@ -43,8 +44,8 @@ internal sealed class UiRenderer : IDisposable
     public UiRenderer(FontSet fonts, SceneRenderer scene)
     {
         _fonts = fonts;
-        _thumbs = new ThumbnailCache(scene);
-        _panels = new PanelCache(this);
+        _thumbs = new ThumbnailCache(scene, _easel);
+        _panels = new PanelCache(this, _easel);
     }
 
     public PanelCache Panels => _panels;
@@ -312,7 +313,7 @@ internal sealed class UiRenderer : IDisposable
         if (!layout.IsCurrent(text.Version, size, rect.width, rect.height, text.bold, text.bestFit))
             layout.Build(chars, text.Version, size, rect.width, rect.height, text.bold, text.bestFit, _fonts);
         // The picture keeps the label's own colours; a fading panel only dims it.
-        int runs = label.Image.Draw(_fonts, layout, rect, text.alignment, ColorConv.ToRaylib(text.color), ColorConv.ToRaylib(text.outlineColor), alpha);
+        int runs = label.Image.Draw(_easel, _fonts, layout, rect, text.alignment, ColorConv.ToRaylib(text.color), ColorConv.ToRaylib(text.outlineColor), alpha);
         if (Profile is { } profile) profile.Texts += runs;
     }
 
@@ -337,5 +338,6 @@ internal sealed class UiRenderer : IDisposable
         while (_free.TryPop(out var label)) label.Image.Dispose();
         _panels.Dispose();
         _thumbs.Dispose();
+        _easel.Dispose();
     }
 }

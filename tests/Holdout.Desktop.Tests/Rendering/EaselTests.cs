@@ -1,0 +1,148 @@
+using System.Numerics;
+using Holdout.Desktop.Rendering;
+using Holdout.Desktop.Tests.Support;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Pictures drawn on the shared canvas and copied into their textures hold exactly what the same
+/// drawing straight into the texture gives, whatever the canvas held or how big it was, and a
+/// picture begun inside another leaves the outer one to notice and aim again.
+/// </summary>
+[Collection(SharedDisplay.Name)]
+public sealed class EaselTests
+{
+    [DisplayTheory]
+    [InlineData(96, 40)]
+    [InlineData(37, 91)]
+    [InlineData(300, 200)]
+    [InlineData(540, 130)]
+    public void A_picture_from_the_canvas_holds_what_drawing_it_straight_gives(int width, int height)
+    {
+        OpenWindow();
+        var easel = new Easel();
+        var straight = Raylib.LoadRenderTexture(width, height);
+        var copied = Raylib.LoadRenderTexture(width, height);
+        var before = Raylib.LoadRenderTexture(400, 260);
+        try
+        {
+            // The canvas already holds a larger, different picture, left where this one's edges could show it.
+            easel.Begin(before);
+            Raylib.ClearBackground(new Color(250, 0, 250, 255));
+            Raylib.DrawRectangle(0, 0, 400, 260, new Color(0, 250, 0, 255));
+            Assert.True(easel.End());
+
+            Raylib.BeginTextureMode(straight);
+            Pattern(width, height);
+            Raylib.EndTextureMode();
+            easel.Begin(copied);
+            Pattern(width, height);
+            Assert.True(easel.End());
+
+            Assert.True(easel.Usable, "the canvas is not used on this window");
+            Assert.Equal(2, easel.Copies);
+            Assert.Equal(Pixels(straight), Pixels(copied));
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(straight);
+            Raylib.UnloadRenderTexture(copied);
+            Raylib.UnloadRenderTexture(before);
+            easel.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    [DisplayFact]
+    public void A_picture_begun_inside_another_is_its_own_and_the_outer_one_aims_again()
+    {
+        OpenWindow();
+        var easel = new Easel();
+        var outer = Raylib.LoadRenderTexture(64, 64);
+        // Larger than the canvas so far: it grows the canvas under the outer picture.
+        var inner = Raylib.LoadRenderTexture(200, 120);
+        try
+        {
+            easel.Begin(outer);
+            Raylib.ClearBackground(new Color(200, 0, 0, 255));
+            Assert.True(easel.IsAimedAt(outer));
+
+            easel.Begin(inner);
+            Raylib.ClearBackground(new Color(0, 0, 200, 255));
+            Raylib.DrawRectangle(10, 10, 30, 20, new Color(255, 255, 0, 255));
+            Assert.True(easel.End());
+            Assert.False(easel.IsAimedAt(outer), "the outer picture was not told its drawing went elsewhere");
+
+            easel.Begin(outer);
+            Raylib.ClearBackground(new Color(0, 160, 0, 255));
+            Raylib.DrawRectangle(4, 4, 8, 8, new Color(255, 255, 255, 255));
+            Assert.True(easel.End());
+
+            var outerPixels = Image(outer);
+            var innerPixels = Image(inner);
+            try
+            {
+                // Read back bottom row first, as the texture stores them; a corner and a mark of each.
+                AssertPixel(outerPixels, 0, 0, 0, 160, 0);
+                AssertPixel(outerPixels, 63, 63, 0, 160, 0);
+                AssertPixel(outerPixels, 6, 63 - 6, 255, 255, 255);
+                AssertPixel(innerPixels, 199, 0, 0, 0, 200);
+                AssertPixel(innerPixels, 20, 119 - 15, 255, 255, 0);
+            }
+            finally
+            {
+                Raylib.UnloadImage(outerPixels);
+                Raylib.UnloadImage(innerPixels);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(outer);
+            Raylib.UnloadRenderTexture(inner);
+            easel.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(540, 960, "easel test");
+        Assert.True(Raylib.IsWindowReady(), "the window did not open");
+    }
+
+    /// <summary>Shapes that touch every edge, a soft blend and a line of text.</summary>
+    private static void Pattern(int width, int height)
+    {
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.DrawRectangleGradientH(0, 0, width, height, new Color(20, 90, 200, 255), new Color(240, 200, 40, 120));
+        Raylib.DrawRectangleLines(0, 0, width, height, new Color(255, 255, 255, 255));
+        Raylib.DrawCircle(width / 3, height / 2, Math.Min(width, height) / 3f, new Color(200, 30, 30, 160));
+        Raylib.DrawTextEx(Raylib.GetFontDefault(), "868", new Vector2(2, 2), 20, 2, new Color(0, 0, 0, 255));
+    }
+
+    private static Raylib_cs.Image Image(RenderTexture2D target) => Raylib.LoadImageFromTexture(target.Texture);
+
+    private static unsafe byte[] Pixels(RenderTexture2D target)
+    {
+        var image = Image(target);
+        try
+        {
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static unsafe void AssertPixel(Raylib_cs.Image image, int x, int y, byte r, byte g, byte b)
+    {
+        var p = (byte*)image.Data + (y * image.Width + x) * 4;
+        Assert.True(p[0] == r && p[1] == g && p[2] == b, $"pixel ({x}, {y}) is ({p[0]}, {p[1]}, {p[2]}), not ({r}, {g}, {b})");
+    }
+}
