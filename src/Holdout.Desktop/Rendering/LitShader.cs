@@ -5,40 +5,46 @@ namespace Holdout.Desktop.Rendering;
 
 /// <summary>
 /// The one shader of the field: a warm sun, a sky-to-ground hemisphere fill, a soft rim, and
-/// haze toward the horizon colour. Vertex colours carry the paint of the procedural models, and
-/// their faceted look comes from each face's own normal, found per pixel.
+/// haze toward the horizon colour. Each corner names its paint in the layer's palette (see
+/// <see cref="ModelPalette"/>), and the faceted look comes from each face's own normal, found per pixel.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Two programs from one source: PALETTE reads each corner's paint from the layer's palette
+    // (faces of one colour each); without it, the colours blend across faces from their corners.
     private const string VertexCode = """
-        #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
         in vec2 vertexTexCoord2;
         uniform mat4 bones[7];
         uniform mat4 mvp;
         uniform mat4 matModel;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
+        out vec4 fragPlace;
+        #ifndef PALETTE
+        in vec4 vertexColor;
         out vec4 fragColor;
+        #endif
         void main()
         {
-            // Each vertex follows its bone: the second texture coordinate holds the index.
+            // Each vertex follows its bone: the second texture coordinate holds the index, and
+            // the place of the corner's paint in the palette.
             mat4 bone = bones[int(vertexTexCoord2.x + 0.5)];
             vec4 local = bone * vec4(vertexPosition, 1.0);
-            fragPosition = vec3(matModel * local);
-            fragTexCoord = vertexTexCoord;
+            // The paint's place rides in the position's spare slot: the software driver sets up
+            // every value the pixels read for each triangle, on the main thread, and this way
+            // there is one (the colour and a texture coordinate were two more).
+            fragPlace = vec4(vec3(matModel * local), vertexTexCoord2.y);
+            #ifndef PALETTE
             fragColor = vertexColor;
+            #endif
             gl_Position = mvp * local;
         }
         """;
 
     private const string FragmentCode = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
+        in vec4 fragPlace;
+        #ifndef PALETTE
         in vec4 fragColor;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
@@ -52,7 +58,14 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 fragPosition = fragPlace.xyz;
+            #ifdef PALETTE
+            // texture0 is the palette. The place is the same whole number at every corner of a
+            // face, so across it, it is that number to within rounding.
+            vec4 base = colDiffuse * texelFetch(texture0, ivec2(int(fragPlace.w + 0.5), 0), 0);
+            #else
+            vec4 base = colDiffuse * fragColor;
+            #endif
             vec3 toEye = viewPosition - fragPosition;
             float distance = length(toEye);
             vec3 lit = base.rgb;
@@ -144,24 +157,42 @@ internal sealed class LitShader : IDisposable
     private static readonly Vector3 GroundColor = new(0.36f, 0.34f, 0.3f);
 
     private readonly int _cornerViewPosition, _cornerFogColor, _cornerFogRange;
-
-    private readonly int _fogColor, _fogRange, _viewPosition, _emissive, _bones;
+    private readonly Program _paint, _blend;
     private readonly Matrix4x4[] _boneUpload = new Matrix4x4[ProceduralModel.BoneCount];
-    private float _lastEmissive = -1f;
+
+    /// <summary>One compiled variant of the per-pixel shader and where its uniforms are.</summary>
+    private sealed class Program
+    {
+        public Program(string defines)
+        {
+            const string Version = "#version 330\n";
+            Shader = Raylib.LoadShaderFromMemory(Version + defines + VertexCode, Version + defines + FragmentCode);
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            ViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+            Emissive = Raylib.GetShaderLocation(Shader, "emissive");
+            Bones = Raylib.GetShaderLocation(Shader, "bones");
+            SetLight(Shader);
+        }
+
+        public Shader Shader { get; }
+        public int FogColor { get; }
+        public int FogRange { get; }
+        public int ViewPosition { get; }
+        public int Emissive { get; }
+        public int Bones { get; }
+        public float LastEmissive { get; set; } = float.NaN;
+    }
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        _emissive = Raylib.GetShaderLocation(Shader, "emissive");
-        _bones = Raylib.GetShaderLocation(Shader, "bones");
-        SetLight(Shader);
-        SetEmissive(0f);
+        _paint = new Program("#define PALETTE\n");
+        _blend = new Program("");
+        SetEmissive(PaintShader, 0f);
+        SetEmissive(BlendShader, 0f);
 
+        // Where it does not compile, raylib's own shader still shows the ground's texture and colours, unlit.
         CornerShader = Raylib.LoadShaderFromMemory(CornerVertexCode, CornerFragmentCode);
-        if (CornerShader.Id == Rlgl.GetShaderIdDefault()) CornerShader = Shader;
         SetLight(CornerShader);
         _cornerViewPosition = Raylib.GetShaderLocation(CornerShader, "viewPosition");
         _cornerFogColor = Raylib.GetShaderLocation(CornerShader, "fogColor");
@@ -176,44 +207,56 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "groundColor"), GroundColor, ShaderUniformDataType.Vec3);
     }
 
-    public Shader Shader { get; }
-    /// <summary>For models lit at their corners (<see cref="ProceduralModel.VertexLit"/>); the per-pixel shader where it did not compile.</summary>
+    /// <summary>For layers whose faces each have one paint, read from the layer's palette (<see cref="ModelLayer.Palette"/>).</summary>
+    public Shader PaintShader => _paint.Shader;
+    /// <summary>For layers whose colours blend across a face (marks that fade to their rim).</summary>
+    public Shader BlendShader => _blend.Shader;
+    /// <summary>For models lit at their corners (<see cref="ProceduralModel.VertexLit"/>); raylib's own where it did not compile.</summary>
     public Shader CornerShader { get; }
 
-    /// <summary>Whether the GPU accepted the shader; raylib falls back to its default one otherwise.</summary>
-    public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault();
+    /// <summary>Whether the GPU accepted the per-pixel shaders; raylib falls back to its default one otherwise.</summary>
+    public bool IsValid => PaintShader.Id != Rlgl.GetShaderIdDefault() && BlendShader.Id != Rlgl.GetShaderIdDefault();
 
     public void SetView(Vector3 eye, Vector3 horizon, float hazeStart, float hazeEnd)
     {
-        Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, horizon, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(hazeStart, hazeEnd), ShaderUniformDataType.Vec2);
-        if (CornerShader.Id == Shader.Id) return;
+        foreach (var p in (ReadOnlySpan<Program>)[_paint, _blend])
+        {
+            Raylib.SetShaderValue(p.Shader, p.ViewPosition, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.FogColor, horizon, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(hazeStart, hazeEnd), ShaderUniformDataType.Vec2);
+        }
+        if (CornerShader.Id == Rlgl.GetShaderIdDefault()) return;
         Raylib.SetShaderValue(CornerShader, _cornerViewPosition, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(CornerShader, _cornerFogColor, horizon, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(CornerShader, _cornerFogRange, new Vector2(hazeStart, hazeEnd), ShaderUniformDataType.Vec2);
     }
 
+    private Program Of(Shader shader) => shader.Id == _blend.Shader.Id ? _blend : _paint;
+
     /// <summary>1 draws colours as they are (flashes, outlines, marks); 0 lights them.</summary>
-    public void SetEmissive(float amount)
+    public void SetEmissive(Shader shader, float amount)
     {
-        if (amount == _lastEmissive) return;
-        _lastEmissive = amount;
-        Raylib.SetShaderValue(Shader, _emissive, amount, ShaderUniformDataType.Float);
+        var p = Of(shader);
+        if (amount == p.LastEmissive) return;
+        p.LastEmissive = amount;
+        Raylib.SetShaderValue(p.Shader, p.Emissive, amount, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Sets the bone matrices (System.Numerics order) for the next draws.</summary>
-    public unsafe void SetBones(ReadOnlySpan<Matrix4x4> bones)
+    /// <summary>Sets the bone matrices (System.Numerics order) for the next draws with <paramref name="shader"/>.</summary>
+    public unsafe void SetBones(Shader shader, ReadOnlySpan<Matrix4x4> bones)
     {
-        if (_bones < 0) return;
+        var p = Of(shader);
+        if (p.Bones < 0) return;
         for (int i = 0; i < _boneUpload.Length; i++) _boneUpload[i] = Matrix4x4.Transpose(bones[i]);
-        Rlgl.EnableShader(Shader.Id);
-        fixed (Matrix4x4* m = _boneUpload) Rlgl.SetUniformMatrices(_bones, m, _boneUpload.Length);
+        Rlgl.EnableShader(p.Shader.Id);
+        fixed (Matrix4x4* m = _boneUpload) Rlgl.SetUniformMatrices(p.Bones, m, _boneUpload.Length);
     }
 
     public void Dispose()
     {
-        if (CornerShader.Id != Shader.Id) Raylib.UnloadShader(CornerShader);
-        Raylib.UnloadShader(Shader);
+        // raylib leaves its own shader loaded when asked to unload it.
+        Raylib.UnloadShader(CornerShader);
+        Raylib.UnloadShader(_blend.Shader);
+        Raylib.UnloadShader(_paint.Shader);
     }
 }

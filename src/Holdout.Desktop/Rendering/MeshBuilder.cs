@@ -162,7 +162,8 @@ internal sealed class MeshBuilder
     }
 
     /// <summary>Copies welded triangles into raylib-owned memory and sends them to the GPU.</summary>
-    public static unsafe Mesh Upload(IndexedMesh part)
+    /// <param name="palettePlaces">Per corner, its paint's index in the layer's palette (<see cref="ModelPalette"/>); null for none.</param>
+    public static unsafe Mesh Upload(IndexedMesh part, float[]? palettePlaces = null)
     {
         int n = part.VertexCount;
         var mesh = new Mesh { VertexCount = n, TriangleCount = part.TriangleCount };
@@ -171,7 +172,8 @@ internal sealed class MeshBuilder
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
-        // The second texture coordinate carries the bone index, for skinning in the shader.
+        // The second texture coordinate carries the bone index, for skinning in the shader, and
+        // the paint's place in the palette.
         mesh.AllocTexCoords2();
         var v = mesh.VerticesAs<Vector3>();
         var uv = mesh.TexCoordsAs<Vector2>();
@@ -182,7 +184,7 @@ internal sealed class MeshBuilder
             v[i] = part.Positions[i];
             uv[i] = part.Uvs[i];
             co[i] = part.Colors[i];
-            bone[i] = new Vector2(part.Bones[i], 0f);
+            bone[i] = new Vector2(part.Bones[i], palettePlaces?[i] ?? 0f);
         }
         part.Normals?.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
         part.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());

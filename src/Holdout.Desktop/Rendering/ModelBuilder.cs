@@ -35,6 +35,8 @@ internal sealed class ModelBuilder
         bool unlit = false, bool additive = false, bool decal = false, Texture2D? texture = null,
         float groundExtent = 0f, float groundHeight = 0f, bool vertexLit = false, bool scenery = false)
     {
+        // The per-pixel shader reads each corner's paint from the layer's palette, not a texture.
+        if (texture is not null && !vertexLit) throw new ArgumentException("Only a model lit at its corners can wear a texture.", nameof(texture));
         var growth = new Matrix4x4[ProceduralModel.BoneCount];
         Vector3 low = new(float.MaxValue), high = new(float.MinValue);
         for (int i = 0; i < growth.Length; i++)

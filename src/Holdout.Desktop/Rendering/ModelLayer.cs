@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace Holdout.Desktop.Rendering;
 
@@ -15,22 +16,42 @@ internal sealed class ModelLayer(MeshBuilder shape, bool textured)
     /// <summary>The uploaded meshes (more than one only past 16-bit indices); empty before <see cref="Upload"/>.</summary>
     public Mesh[] Meshes { get; private set; } = [];
 
+    /// <summary>The layer's paints, one texel each in a row (see <see cref="ModelPalette"/>); null when uploaded without one.</summary>
+    public Texture2D? Palette { get; private set; }
+
     public bool Uploaded => Shape is null;
 
     /// <param name="normals">Whether the shader reads the corners' normals (the corner-lit one does).</param>
-    public void Upload(bool normals)
+    /// <param name="paletted">Whether the shader reads each corner's paint from a palette (the per-pixel one does).</param>
+    public void Upload(bool normals, bool paletted)
     {
         if (Shape is not { } shape) return;
         var parts = shape.Weld(normals);
+        var palette = paletted ? ModelPalette.Of(parts) : null;
         var meshes = new Mesh[parts.Length];
-        for (int i = 0; i < parts.Length; i++) meshes[i] = MeshBuilder.Upload(parts[i]);
+        for (int i = 0; i < parts.Length; i++) meshes[i] = MeshBuilder.Upload(parts[i], palette?.Places[i]);
         Meshes = meshes;
+        if (palette is not null) Palette = UploadPalette(palette.Colors);
         Shape = null;
+    }
+
+    private static unsafe Texture2D UploadPalette(RColor[] colors)
+    {
+        var data = (RColor*)Raylib.MemAlloc((uint)(colors.Length * sizeof(RColor)));
+        colors.AsSpan().CopyTo(new Span<RColor>(data, colors.Length));
+        var image = new Image { Data = data, Width = colors.Length, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        // Read texel by texel (texelFetch), never filtered.
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        return texture;
     }
 
     public void Unload()
     {
         foreach (var m in Meshes) Raylib.UnloadMesh(m);
         Meshes = [];
+        if (Palette is { } p) Raylib.UnloadTexture(p);
+        Palette = null;
     }
 }

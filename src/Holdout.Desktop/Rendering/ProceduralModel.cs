@@ -62,8 +62,9 @@ internal sealed class ProceduralModel
     /// <summary>Welds and uploads every layer; needs the window's graphics context.</summary>
     public void Upload()
     {
-        // The per-pixel shader finds each face's normal from its pixels; only the corner-lit one reads them.
-        foreach (var l in Layers) l.Upload(normals: VertexLit);
+        // The per-pixel shader finds each face's normal from its pixels and reads the paint from
+        // a palette; only the corner-lit one reads normals and corner colours.
+        foreach (var l in Layers) l.Upload(normals: VertexLit, paletted: !VertexLit);
     }
 
     public void Unload()

@@ -47,7 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_shader.IsValid) log?.Warning("The lighting shader did not compile; models are drawn unlit.");
         _models = new ModelLibrary(log, lawnPainting);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _shader.PaintShader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _shadowTexture = SoftDisc(64);
     }
@@ -60,6 +60,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Whether the still scenery may be kept in a layer of its own (see <see cref="SceneryLayer"/>); on by default.</summary>
     public bool LayerScenery { get; set; } = true;
+
+    /// <summary>
+    /// Whether layers whose faces each have one paint read it from their palette (on by
+    /// default); off, they blend their corners' colours as the marks do, which looks the same
+    /// and costs the driver more per triangle.
+    /// </summary>
+    internal bool PaintFromPalette { get; set; } = true;
 
     /// <summary>Whether the last frame's scenery came from its layer rather than being drawn.</summary>
     public bool LastFrameLayered { get; private set; }
@@ -446,30 +453,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 SetSurface(tint, layer.Textured ? model.Texture : null);
                 DrawMeshes(layer.Meshes, raylibWorld);
             }
-            _material.Shader = _shader.Shader;
             return;
         }
         PoseSolver.Solve(model, state, t, seconds, phase, _bones);
-        _shader.SetBones(_bones);
-        _shader.SetEmissive(model.Unlit ? 1f : 0f);
-        foreach (var layer in model.Layers)
-        {
-            SetSurface(tint, layer.Textured ? model.Texture : null);
-            DrawMeshes(layer.Meshes, raylibWorld);
-        }
+        float emissive = model.Unlit ? 1f : 0f;
+        foreach (var layer in model.Layers) DrawLayer(layer, _bones, emissive, tint, raylibWorld);
         if (outline.a > 0.01f && !model.Decal && !model.Additive)
         {
             // The outline is the model's back faces, each bone grown a little about its middle.
             // Drawn after the model, the hull is shaded only where it shows round it: the depth
             // test picks the same pixels either way, but the model's own no longer pay twice.
             for (int i = 0; i < _grown.Length; i++) _grown[i] = model.OutlineGrowth[i] * _bones[i];
-            _shader.SetBones(_grown);
-            _shader.SetEmissive(1f);
             Rlgl.SetCullFace(CullFront);
-            SetSurface(ColorConv.ToRaylib(outline, tint.A / 255f), null);
-            foreach (var layer in model.Layers) DrawMeshes(layer.Meshes, raylibWorld);
+            // The hull keeps the paint under the outline's colour, as the model's own faces do under the tint.
+            var hull = ColorConv.ToRaylib(outline, tint.A / 255f);
+            foreach (var layer in model.Layers) DrawLayer(layer, _grown, 1f, hull, raylibWorld);
             Rlgl.SetCullFace(CullBack);
         }
+    }
+
+    /// <summary>One layer through the per-pixel shader its paint needs: from its palette, or blended from its corners.</summary>
+    private void DrawLayer(ModelLayer layer, Matrix4x4[] bones, float emissive, RColor color, Matrix4x4 raylibWorld)
+    {
+        bool palette = layer.Palette is not null && PaintFromPalette;
+        var shader = palette ? _shader.PaintShader : _shader.BlendShader;
+        _material.Shader = shader;
+        _shader.SetBones(shader, bones);
+        _shader.SetEmissive(shader, emissive);
+        SetSurface(color, palette && _shader.IsValid ? layer.Palette : null);
+        DrawMeshes(layer.Meshes, raylibWorld);
     }
 
     private void DrawMeshes(Mesh[] meshes, Matrix4x4 raylibWorld)

@@ -122,6 +122,38 @@ public sealed class MeshWeldTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [MemberData(nameof(ModelNames))]
+    public void Each_face_reads_back_its_corners_paint_from_the_palette(string name)
+    {
+        var model = Models[name]();
+        // The corner-lit ground keeps its corners' colours.
+        if (model.VertexLit) return;
+        foreach (var layer in model.Layers)
+        {
+            var shape = layer.Shape!;
+            var parts = shape.Weld(normals: false);
+            bool blended = false;
+            for (int t = 0; t < shape.VertexCount; t += 3)
+                blended |= !shape.Corner(t).Color.Equals(shape.Corner(t + 1).Color) || !shape.Corner(t).Color.Equals(shape.Corner(t + 2).Color);
+            var palette = ModelPalette.Of(parts);
+            Assert.Equal(blended, palette is null);
+            if (palette is null) continue;
+            Assert.InRange(palette.Colors.Length, 1, ModelPalette.MaxColors);
+            Assert.Equal(palette.Colors.Length, palette.Colors.Distinct().Count());
+            for (int p = 0; p < parts.Length; p++)
+                for (int i = 0; i < parts[p].VertexCount; i++)
+                {
+                    float place = palette.Places[p][i];
+                    Assert.Equal(MathF.Round(place), place);
+                    Assert.Equal(parts[p].Colors[i], palette.Colors[(int)place]);
+                }
+        }
+        // The models that move every frame are the ones whose faces must each have one paint.
+        if (name.StartsWith("human") || name.StartsWith("zombie") || name.StartsWith("crate"))
+            Assert.All(model.Layers, l => Assert.NotNull(ModelPalette.Of(l.Shape!.Weld(normals: false))));
+    }
+
+    [Theory]
     [InlineData("box", true, 36, 24)]
     [InlineData("box", false, 36, 8)]
     [InlineData("cylinder", true, 8 * 4 * 3, 8 * 4 + 2 * 10)]
