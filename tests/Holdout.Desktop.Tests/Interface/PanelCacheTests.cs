@@ -22,7 +22,7 @@ public sealed class PanelCacheTests
     private const int Width = 540, Height = 960;
 
     [DisplayFact]
-    public void Pictured_panels_look_as_drawn_straight_and_are_pictured_again_only_when_they_change()
+    public void Pictured_panels_look_as_drawn_straight_are_pictured_again_only_when_they_change_and_let_go_when_unseen()
     {
         using var dir = new TempFolder();
         MidGameProfile.WriteInto(dir.Path);
@@ -90,6 +90,15 @@ public sealed class PanelCacheTests
             for (int i = 0; i < 4; i++) Frame(ui, world, scene, cached: true);
             Assert.True(panels.WasCached(Named<Image>(world, "Card").gameObject), "the store's card was not shown from its picture");
             AssertAlike(Frame(ui, world, scene, cached: false), Frame(ui, world, scene, cached: true), "the store open");
+
+            // Closed, the card is no longer shown; once the cache has not seen it for its
+            // forgetting time, it gives the texture back. The panels still shown keep theirs.
+            var card = Named<Image>(world, "Card").gameObject;
+            FindComponent<Store>(world).Close();
+            world.Run(1.5f);
+            for (int i = 0; i < 450; i++) Draw(ui, world, scene);
+            Assert.Equal(0, panels.PicturesOf(card));
+            Assert.True(panels.WasCached(coins) && panels.WasCached(slots), "a panel still shown lost its picture");
         }
         finally
         {
@@ -126,6 +135,16 @@ public sealed class PanelCacheTests
             if (o.name == "Thumb" && o.activeInHierarchy && o.GetComponent<Image>() is { } img && img.sprite.StartsWith("thumb:human:", StringComparison.Ordinal)) return img;
         }
         throw new InvalidOperationException("no portrait in the slots bar");
+    }
+
+    /// <summary>Draws the field and the interface once, with pictures, reading nothing back.</summary>
+    private static void Draw(UiRenderer ui, World world, SceneRenderer scene)
+    {
+        ui.Panels.Enabled = true;
+        Raylib.BeginDrawing();
+        scene.Draw(world, ViewCamera.From(world), new Vector2(Width, Height), false);
+        ui.Draw(world);
+        Raylib.EndDrawing();
     }
 
     /// <summary>Draws the field and the interface once, as the window host does, and reads back what the window shows.</summary>
