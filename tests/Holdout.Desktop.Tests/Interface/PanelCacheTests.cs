@@ -19,17 +19,14 @@ namespace Holdout.Desktop.Tests.Interface;
 [Collection(SharedDisplay.Name)]
 public sealed class PanelCacheTests
 {
-    private const int Width = 540, Height = 960;
+    private const int Width = FieldWindow.Width, Height = FieldWindow.Height;
 
     [DisplayFact]
     public void Pictured_panels_look_as_drawn_straight_are_pictured_again_only_when_they_change_and_let_go_when_unseen()
     {
         using var dir = new TempFolder();
         MidGameProfile.WriteInto(dir.Path);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "panel cache test");
-        Assert.True(Raylib.IsWindowReady(), "the window did not open");
+        FieldWindow.Open("panel cache test");
         var world = new World(StoreFactory.Open(dir.Path), 5) { ScreenSize = new Vector2(Width, Height) };
         new GameSceneFactory().Build(world, new HostContext(new HostOptions { ProfileDirectory = dir.Path }, true));
         world.Run(4f);
@@ -154,13 +151,7 @@ public sealed class PanelCacheTests
         Raylib.BeginDrawing();
         scene.Draw(world, ViewCamera.From(world), new Vector2(Width, Height), false);
         ui.Draw(world);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var pixels = new Raylib_cs.Color[image.Width * image.Height];
-        for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-                pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-        Raylib.UnloadImage(image);
+        var pixels = FieldWindow.ReadScreen();
         Raylib.EndDrawing();
         return pixels;
     }

@@ -20,24 +20,14 @@ namespace Holdout.Desktop.Tests.Rendering;
 [Collection(SharedDisplay.Name)]
 public sealed class ModelPaintTests
 {
-    private const int Width = 540, Height = 960;
+    private const int Width = FieldWindow.Width, Height = FieldWindow.Height;
 
     [DisplayFact]
     public void The_field_painted_from_the_palettes_matches_the_field_painted_from_the_corners()
     {
         using var dir = new TempFolder();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "model paint test");
-        Assert.True(Raylib.IsWindowReady(), "the window did not open");
-        var store = new MemoryPreferenceStore();
-        store.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
-        store.SetString(SaveSystem.HUMANS_KEY, "3,5,2,6,12,0");
-        store.SetString(SaveSystem.BOXES_KEY, "1");
-        store.SetString(SaveSystem.BOXES_TYPES_KEY, "1");
-        var world = new World(store, 5) { ScreenSize = new Vector2(Width, Height) };
-        new GameSceneFactory().Build(world, new HostContext(new HostOptions { ProfileDirectory = dir.Path }, false));
-        world.Run(6f);
+        FieldWindow.Open("model paint test");
+        var world = FieldWindow.Field("3,5,2,6,12,0", dir.Path, 6f);
         var scene = new SceneRenderer(null) { LayerScenery = false };
         try
         {
@@ -85,13 +75,7 @@ public sealed class ModelPaintTests
         scene.PaintFromPalette = palette;
         Raylib.BeginDrawing();
         scene.Draw(world, ViewCamera.From(world), new Vector2(Width, Height), false);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var pixels = new Raylib_cs.Color[image.Width * image.Height];
-        for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-                pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-        Raylib.UnloadImage(image);
+        var pixels = FieldWindow.ReadScreen();
         Raylib.EndDrawing();
         return pixels;
     }

@@ -21,25 +21,15 @@ namespace Holdout.Desktop.Tests.Rendering;
 [Collection(SharedDisplay.Name)]
 public sealed class SceneryLayerTests
 {
-    private const int Width = 540, Height = 960;
+    private const int Width = FieldWindow.Width, Height = FieldWindow.Height;
 
     [DisplayFact]
     public void A_frame_over_the_layer_matches_the_frame_drawn_straight_and_the_layer_follows_what_it_shows()
     {
         using var dir = new TempFolder();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "scenery layer test");
-        Assert.True(Raylib.IsWindowReady(), "the window did not open");
-        var store = new MemoryPreferenceStore();
-        store.SetInt(TutorialManager.TUTORIAL_COMPLETED_KEY, 1);
-        store.SetString(SaveSystem.HUMANS_KEY, "3,5,2,6");
-        store.SetString(SaveSystem.BOXES_KEY, "1");
-        store.SetString(SaveSystem.BOXES_TYPES_KEY, "1");
-        var world = new World(store, 5) { ScreenSize = new Vector2(Width, Height) };
-        new GameSceneFactory().Build(world, new HostContext(new HostOptions { ProfileDirectory = dir.Path }, false));
+        FieldWindow.Open("scenery layer test");
         // Far enough in that the first wave walks the field between the trees.
-        world.Run(6f);
+        var world = FieldWindow.Field("3,5,2,6", dir.Path, 6f);
         var scene = new SceneRenderer(null);
         try
         {
@@ -121,13 +111,7 @@ public sealed class SceneryLayerTests
         Raylib.BeginDrawing();
         SpoilDepth(ViewCamera.From(world));
         scene.Draw(world, ViewCamera.From(world), screen ?? new Vector2(Width, Height), false);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var pixels = new Raylib_cs.Color[image.Width * image.Height];
-        for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-                pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-        Raylib.UnloadImage(image);
+        var pixels = FieldWindow.ReadScreen();
         Raylib.EndDrawing();
         return pixels;
     }
