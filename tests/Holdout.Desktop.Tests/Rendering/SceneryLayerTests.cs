@@ -1,14 +1,10 @@
 using System.Numerics;
-using Holdout.Desktop.Hosting;
 using Holdout.Desktop.Rendering;
 using Holdout.Desktop.Tests.Support;
 using Holdout.Engine.Core;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Rendering;
-using Holdout.Engine.Storage;
-using Holdout.Game.Core;
 using Holdout.Game.Platform;
-using Holdout.Game.Tutorial;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Tests.Rendering;
