@@ -28,8 +28,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly AnimatorLookup _animators = new();
     private readonly Matrix4x4[] _bones = new Matrix4x4[ProceduralModel.BoneCount];
     private readonly Matrix4x4[] _grown = new Matrix4x4[ProceduralModel.BoneCount];
+    private readonly Matrix4x4[] _posed = new Matrix4x4[ProceduralModel.BoneCount];
     private readonly SceneryLayer _layer = new();
     private readonly FrameSignature _signature = new();
+    private readonly DepthCopyArea _depthArea = new();
 
     private readonly struct DrawItem(ModelRenderer renderer, ProceduralModel model, Matrix4x4 world, Vector3 position, float scale)
     {
@@ -70,6 +72,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Whether the last frame's scenery came from its layer rather than being drawn.</summary>
     public bool LastFrameLayered { get; private set; }
+
+    /// <summary>
+    /// Whether the scenery's depth is copied only where something is drawn over it with the depth
+    /// test (on by default); off, over the whole window. The picture is the same either way.
+    /// </summary>
+    internal bool DepthInRectangles { get; set; } = true;
+
+    /// <summary>Where the last layered frame copied the scenery's depth.</summary>
+    internal DepthCopyArea DepthArea => _depthArea;
 
     /// <summary>Draws the field over whatever the window holds: it clears the window itself, or copies the scenery's layer over all of it.</summary>
     public void Draw(World world, in ViewCamera view, Vector2 screen, bool gizmos)
@@ -165,6 +176,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return p;
     }
 
+    /// <summary>How far above the ground the blob shadows lie.</summary>
+    private const float ShadowHeight = 0.025f;
+
     /// <summary>Every blob shadow in one batch: a soft round texture on a quad flat on the ground.</summary>
     private void DrawShadows(Still which)
     {
@@ -178,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float fade = Math.Clamp(1f - height / 3f, 0f, 1f) * Alpha(it.Renderer);
             if (fade <= 0.01f) continue;
             float r = ShadowRadius(it);
-            float x = it.Position.X, z = it.Position.Z, y = 0.025f;
+            float x = it.Position.X, z = it.Position.Z, y = ShadowHeight;
             Rlgl.Color4ub(12, 18, 10, (byte)(130 * fade));
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(x - r, y, z - r);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(x - r, y, z + r);
@@ -352,9 +366,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _layer.EndScenery();
             LayerDrawings++;
         }
-        // Colour and depth both, over the whole window: what moves is drawn over them with the
-        // depth test as over scenery drawn straight.
-        return _layer.CopyColour() && _layer.CopyDepth();
+        // The colour over the whole window, and the depth wherever something is drawn over it
+        // with the depth test: what moves is drawn as over scenery drawn straight.
+        if (!_layer.CopyColour()) return false;
+        if (DepthInRectangles && MarkDepthArea(world, view, width, height)) return _layer.CopyDepth(_depthArea);
+        return _layer.CopyDepth();
+    }
+
+    /// <summary>
+    /// Finds where this frame draws with the depth test over the layer (see <see cref="DepthCopyArea"/>):
+    /// every model not in the layer, as it will be posed and outlined, and the blob shadows under
+    /// them. Gizmos are drawn without the depth test; the labels and the interface after the field
+    /// too.
+    /// </summary>
+    /// <returns>False when that is the whole window.</returns>
+    private bool MarkDepthArea(World world, in ViewCamera view, int width, int height)
+    {
+        var area = _depthArea;
+        area.Begin(view, width, height);
+        for (int i = 0; i < _items.Count && !area.Whole; i++)
+        {
+            var it = _items[i];
+            // Only the ground that is not drawn over the layer (it is in it) is left out here.
+            if (InLayer(it) || (it.Model.GroundExtent > 0f && !IsLate(it))) continue;
+            var m = it.Model;
+            if (m.VertexLit) area.AddUnbounded();
+            else
+            {
+                var (state, t, phase) = PoseOf(it);
+                PoseSolver.Solve(m, state, t, world.Time.time, phase, _posed);
+                bool outlined = it.Renderer.outlineColor.a > 0.01f && !m.Decal && !m.Additive;
+                if (DepthCopyArea.PosedBox(m, _posed, outlined, it.World, out var low, out var high)) area.AddBox(low, high);
+                else area.AddUnbounded();
+            }
+            if (it.Renderer.castShadow && m.ShadowRadius > 0f)
+            {
+                float r = ShadowRadius(it);
+                var p = it.Position;
+                area.AddBox(new Vector3(p.X - r, ShadowHeight, p.Z - r), new Vector3(p.X + r, ShadowHeight, p.Z + r));
+            }
+        }
+        area.Finish();
+        return !area.Whole;
     }
 
     /// <summary>The projection with its height turned over: the picture comes out upside down.</summary>
@@ -433,12 +486,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawItemNow(in DrawItem it, World world, float alphaScale)
     {
         var r = it.Renderer;
+        var (state, t, phase) = PoseOf(it);
+        var tint = ColorConv.ToRaylib(r.tint, Math.Clamp(r.alpha, 0f, 1f) * alphaScale);
+        DrawModel(it.Model, it.World, state, t, world.Time.time, phase, tint, r.outlineColor);
+    }
+
+    /// <summary>What a model is posed by: its animator's state and time, and its own offset so a crowd does not move in step.</summary>
+    private (string State, float T, float Phase) PoseOf(in DrawItem it)
+    {
+        var r = it.Renderer;
         var animator = _animators.For(r);
         string state = animator is { enabled: true } ? animator.CurrentState : "";
         float t = animator?.NormalizedTime ?? 0f;
         float phase = (RuntimeHelpers.GetHashCode(r.gameObject) % 997) * 0.013f;
-        var tint = ColorConv.ToRaylib(r.tint, Math.Clamp(r.alpha, 0f, 1f) * alphaScale);
-        DrawModel(it.Model, it.World, state, t, world.Time.time, phase, tint, r.outlineColor);
+        return (state, t, phase);
     }
 
     /// <summary>Draws one model at a pose; also used for the slot portraits.</summary>
