@@ -16,10 +16,13 @@ internal sealed class DepthCopyArea
 {
     /// <summary>Pixels added round each projected box, more than the rasteriser's rounding can reach.</summary>
     public const int DefaultMargin = 3;
-    /// <summary>Rectangles this close are joined: copying the strip between costs less than a copy of its own.</summary>
-    public const int JoinGap = 16;
+    /// <summary>
+    /// Two rectangles are joined into the one round both when that copies at most this many pixels
+    /// more than the two apart: about what a copy costs the driver of its own (about a microsecond).
+    /// </summary>
+    public const int JoinSlack = 4096;
     /// <summary>More rectangles than this and the whole window is copied in one go.</summary>
-    public const int MostRectangles = 16;
+    public const int MostRectangles = 32;
     /// <summary>Past this share of the window the rectangles save too little to be worth it.</summary>
     public const float WholeShare = 0.6f;
 
@@ -95,20 +98,24 @@ internal sealed class DepthCopyArea
         Add(new PixelRect(Math.Max(left, 0), Math.Max(top, 0), Math.Min(right, Width), Math.Min(bottom, Height)));
     }
 
-    /// <summary>Adds a rectangle of the window, joining it with every one it overlaps or nearly touches.</summary>
+    /// <summary>
+    /// Adds a rectangle of the window, joined with every one for which one rectangle round both
+    /// copies hardly more than the two apart. Others may overlap it: the overlap is copied twice.
+    /// </summary>
     internal void Add(PixelRect r)
     {
         if (Whole || r.Width <= 0 || r.Height <= 0) return;
         for (int i = 0; i < Count;)
         {
             var o = _rects[i];
-            if (r.X0 - JoinGap > o.X1 || o.X0 - JoinGap > r.X1 || r.Y0 - JoinGap > o.Y1 || o.Y0 - JoinGap > r.Y1)
+            var both = new PixelRect(Math.Min(r.X0, o.X0), Math.Min(r.Y0, o.Y0), Math.Max(r.X1, o.X1), Math.Max(r.Y1, o.Y1));
+            if (both.Area > r.Area + o.Area + JoinSlack)
             {
                 i++;
                 continue;
             }
-            // The joined one may now reach others passed over already: look again from the start.
-            r = new PixelRect(Math.Min(r.X0, o.X0), Math.Min(r.Y0, o.Y0), Math.Max(r.X1, o.X1), Math.Max(r.Y1, o.Y1));
+            // The joined one may now be worth joining with others passed over already: look again from the start.
+            r = both;
             _rects[i] = _rects[--Count];
             i = 0;
         }
@@ -124,7 +131,7 @@ internal sealed class DepthCopyArea
     public void Finish()
     {
         if (Whole) return;
-        // Joined rectangles never overlap, so their areas add up to what they cover.
+        // What the copies move (an overlap counts twice, as it is copied twice).
         long covered = 0;
         for (int i = 0; i < Count; i++) covered += _rects[i].Area;
         if (covered > WholeShare * Width * Height) SetWhole();

@@ -28,7 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly AnimatorLookup _animators = new();
     private readonly Matrix4x4[] _bones = new Matrix4x4[ProceduralModel.BoneCount];
     private readonly Matrix4x4[] _grown = new Matrix4x4[ProceduralModel.BoneCount];
-    private readonly Matrix4x4[] _posed = new Matrix4x4[ProceduralModel.BoneCount];
+    private Matrix4x4[] _poses = new Matrix4x4[64 * ProceduralModel.BoneCount];
     private readonly SceneryLayer _layer = new();
     private readonly FrameSignature _signature = new();
     private readonly DepthCopyArea _depthArea = new();
@@ -40,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 World { get; } = world;
         public Vector3 Position { get; } = position;
         public float Scale { get; } = scale;
+        /// <summary>Where in <see cref="_poses"/> its pose for this frame already is; -1 before it is posed.</summary>
+        public int PoseSlot { get; init; } = -1;
     }
 
     /// <param name="lawnPainting">The lawn's paint, begun before the window opened (<see cref="Models.GroundModel.BeginPainting"/>).</param>
@@ -384,6 +386,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var area = _depthArea;
         area.Begin(view, width, height);
+        int posed = 0;
         for (int i = 0; i < _items.Count && !area.Whole; i++)
         {
             var it = _items[i];
@@ -393,10 +396,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (m.VertexLit) area.AddUnbounded();
             else
             {
+                // Posed once for the frame: the drawing below takes the same pose from here.
+                const int Bones = ProceduralModel.BoneCount;
+                if (_poses.Length < (posed + 1) * Bones) Array.Resize(ref _poses, _poses.Length * 2);
+                var pose = _poses.AsSpan(posed * Bones, Bones);
                 var (state, t, phase) = PoseOf(it);
-                PoseSolver.Solve(m, state, t, world.Time.time, phase, _posed);
+                PoseSolver.Solve(m, state, t, world.Time.time, phase, pose);
+                _items[i] = it with { PoseSlot = posed++ };
                 bool outlined = it.Renderer.outlineColor.a > 0.01f && !m.Decal && !m.Additive;
-                if (DepthCopyArea.PosedBox(m, _posed, outlined, it.World, out var low, out var high)) area.AddBox(low, high);
+                if (DepthCopyArea.PosedBox(m, pose, outlined, it.World, out var low, out var high)) area.AddBox(low, high);
                 else area.AddUnbounded();
             }
             if (it.Renderer.castShadow && m.ShadowRadius > 0f)
@@ -486,8 +494,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawItemNow(in DrawItem it, World world, float alphaScale)
     {
         var r = it.Renderer;
-        var (state, t, phase) = PoseOf(it);
         var tint = ColorConv.ToRaylib(r.tint, Math.Clamp(r.alpha, 0f, 1f) * alphaScale);
+        if (it.PoseSlot >= 0 && !it.Model.VertexLit)
+        {
+            const int Bones = ProceduralModel.BoneCount;
+            DrawPosed(it.Model, Matrix4x4.Transpose(it.World), _poses.AsSpan(it.PoseSlot * Bones, Bones), tint, r.outlineColor);
+            return;
+        }
+        var (state, t, phase) = PoseOf(it);
         DrawModel(it.Model, it.World, state, t, world.Time.time, phase, tint, r.outlineColor);
     }
 
@@ -517,14 +531,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         PoseSolver.Solve(model, state, t, seconds, phase, _bones);
+        DrawPosed(model, raylibWorld, _bones, tint, outline);
+    }
+
+    /// <summary>Draws a model of bones (not lit at its corners) at a pose already solved.</summary>
+    private void DrawPosed(ProceduralModel model, Matrix4x4 raylibWorld, ReadOnlySpan<Matrix4x4> bones, RColor tint, Engine.Mathematics.Color outline)
+    {
         float emissive = model.Unlit ? 1f : 0f;
-        foreach (var layer in model.Layers) DrawLayer(layer, _bones, emissive, tint, raylibWorld);
+        foreach (var layer in model.Layers) DrawLayer(layer, bones, emissive, tint, raylibWorld);
         if (outline.a > 0.01f && !model.Decal && !model.Additive)
         {
             // The outline is the model's back faces, each bone grown a little about its middle.
             // Drawn after the model, the hull is shaded only where it shows round it: the depth
             // test picks the same pixels either way, but the model's own no longer pay twice.
-            for (int i = 0; i < _grown.Length; i++) _grown[i] = model.OutlineGrowth[i] * _bones[i];
+            for (int i = 0; i < _grown.Length; i++) _grown[i] = model.OutlineGrowth[i] * bones[i];
             Rlgl.SetCullFace(CullFront);
             // The hull keeps the paint under the outline's colour, as the model's own faces do under the tint.
             var hull = ColorConv.ToRaylib(outline, tint.A / 255f);
@@ -534,7 +554,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>One layer through the per-pixel shader its paint needs: from its palette, or blended from its corners.</summary>
-    private void DrawLayer(ModelLayer layer, Matrix4x4[] bones, float emissive, RColor color, Matrix4x4 raylibWorld)
+    private void DrawLayer(ModelLayer layer, ReadOnlySpan<Matrix4x4> bones, float emissive, RColor color, Matrix4x4 raylibWorld)
     {
         bool palette = layer.Palette is not null && PaintFromPalette;
         var shader = palette ? _shader.PaintShader : _shader.BlendShader;
