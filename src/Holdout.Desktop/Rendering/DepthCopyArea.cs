@@ -95,15 +95,18 @@ internal sealed class DepthCopyArea
         int right = (int)MathF.Ceiling(Math.Clamp(x1, -w, 2f * w)) + Margin;
         int top = (int)MathF.Floor(Math.Clamp(y0, -h, 2f * h)) - Margin;
         int bottom = (int)MathF.Ceiling(Math.Clamp(y1, -h, 2f * h)) + Margin;
-        Add(new PixelRect(Math.Max(left, 0), Math.Max(top, 0), Math.Min(right, Width), Math.Min(bottom, Height)));
+        Add(new PixelRect(left, top, right, bottom));
     }
 
     /// <summary>
     /// Adds a rectangle of the window, joined with every one for which one rectangle round both
     /// copies hardly more than the two apart. Others may overlap it: the overlap is copied twice.
+    /// It is cut to the window first, so that no copy reaches outside either buffer (a copy cut by
+    /// the driver is no longer a plain one).
     /// </summary>
     internal void Add(PixelRect r)
     {
+        r = new PixelRect(Math.Max(r.X0, 0), Math.Max(r.Y0, 0), Math.Min(r.X1, Width), Math.Min(r.Y1, Height));
         if (Whole || r.Width <= 0 || r.Height <= 0) return;
         for (int i = 0; i < Count;)
         {
