@@ -473,10 +473,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Collect(World world)
     {
         _items.Clear();
-        var scene = world.Scene;
-        for (int i = 0; i < scene.ObjectCount; i++)
+        // Only the few dozen objects that carry a model, not the hundreds the interface has.
+        var carriers = world.Scene.ObjectsCarrying<ModelRenderer>();
+        for (int i = 0; i < carriers.Count; i++)
         {
-            var go = scene.GetObject(i);
+            var go = carriers[i];
             if (go.IsDestroyed || !go.activeInHierarchy) continue;
             for (int k = 0; k < go.ComponentCount; k++)
             {
