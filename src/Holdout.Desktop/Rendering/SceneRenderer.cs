@@ -390,7 +390,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _items.Count && !area.Whole; i++)
         {
             var it = _items[i];
-            // Only the ground that is not drawn over the layer (it is in it) is left out here.
+            // The layer's own models are in its depth already, and a solid ground is not drawn over it.
             if (InLayer(it) || (it.Model.GroundExtent > 0f && !IsLate(it))) continue;
             var m = it.Model;
             if (m.VertexLit) area.AddUnbounded();
