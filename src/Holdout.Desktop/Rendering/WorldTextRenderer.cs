@@ -40,10 +40,10 @@ internal sealed class WorldTextRenderer
     {
         _spread.Clear();
         _placed.Clear();
-        var scene = world.Scene;
-        for (int i = 0; i < scene.ObjectCount; i++)
+        var carriers = world.Scene.ObjectsCarrying<WorldText>();
+        for (int i = 0; i < carriers.Count; i++)
         {
-            var go = scene.GetObject(i);
+            var go = carriers[i];
             if (go.IsDestroyed || !go.activeInHierarchy) continue;
             for (int k = 0; k < go.ComponentCount; k++)
                 if (go.GetComponentAt(k) is WorldText { enabled: true } label && label.text.Length > 0)

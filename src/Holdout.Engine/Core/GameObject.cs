@@ -10,9 +10,10 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
-    internal GameObject(World world, string name)
+    internal GameObject(World world, string name, long serial)
     {
         World = world;
+        Serial = serial;
         this.name = name;
         transform = new Transform(this);
     }
@@ -23,6 +24,9 @@ public sealed class GameObject
     /// <summary>Physics layer (0–31) used by ray and overlap queries.</summary>
     public int layer { get; set; }
     public string tag { get; set; } = "";
+
+    /// <summary>The place of this object in its scene's order of creation.</summary>
+    internal long Serial { get; }
 
     internal bool Destroyed;
     internal bool DestroyPending;

@@ -23,6 +23,8 @@ public sealed class Scene
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly Stack<List<Transform>> _childLists = new();
+    private readonly List<ObjectsCarrying> _carrying = new();
+    private long _created;
     private bool _dirtyLists;
 
     internal Scene(World world) => _world = world;
@@ -32,7 +34,7 @@ public sealed class Scene
 
     internal GameObject Create(string name, Transform? parent)
     {
-        var obj = new GameObject(_world, name);
+        var obj = new GameObject(_world, name, _created++);
         _objects.Add(obj);
         if (parent is not null) obj.transform.SetParent(parent);
         return obj;
@@ -62,8 +64,34 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// The objects carrying a component of this kind, kept up to date from now on as components
+    /// are added and objects destroyed. Asked for again, the same list is given.
+    /// </summary>
+    public ObjectsCarrying ObjectsCarrying<T>() where T : Component
+    {
+        for (int i = 0; i < _carrying.Count; i++)
+            if (_carrying[i].Kind == typeof(T)) return _carrying[i];
+        var list = new ObjectsCarrying(typeof(T));
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.Destroyed) continue;
+            for (int k = 0; k < o.ComponentCount; k++)
+            {
+                if (o.GetComponentAt(k) is not T) continue;
+                list.Add(o);
+                break;
+            }
+        }
+        _carrying.Add(list);
+        return list;
+    }
+
     internal void ComponentAdded(Component c)
     {
+        for (int i = 0; i < _carrying.Count; i++)
+            if (_carrying[i].Kind.IsInstanceOfType(c)) _carrying[i].Add(c.gameObject);
         var (update, late) = StepsOf(c.GetType());
         if (update) _updaters.Add(c);
         if (late) _lateUpdaters.Add(c);
@@ -282,6 +310,7 @@ public sealed class Scene
         _updaters.RemoveAll(static c => c.Destroyed || c.gameObject.Destroyed);
         _lateUpdaters.RemoveAll(static c => c.Destroyed || c.gameObject.Destroyed);
         _needStart.RemoveAll(static c => c.Destroyed || c.gameObject.Destroyed);
+        for (int i = 0; i < _carrying.Count; i++) _carrying[i].Compact();
         _dirtyLists = false;
     }
 }
