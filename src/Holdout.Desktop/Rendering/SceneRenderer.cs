@@ -68,6 +68,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     internal bool PaintFromPalette { get; set; } = true;
 
+    /// <summary>
+    /// Whether models drawn fully opaque leave out the faces no such draw shows (on by default;
+    /// see <see cref="HiddenFaces"/>); off, they draw every face, which looks the same.
+    /// </summary>
+    internal bool LeaveOutHiddenFaces { get; set; } = true;
+
     /// <summary>Whether the last frame's scenery came from its layer rather than being drawn.</summary>
     public bool LastFrameLayered { get; private set; }
 
@@ -439,11 +445,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float t = animator?.NormalizedTime ?? 0f;
         float phase = (RuntimeHelpers.GetHashCode(r.gameObject) % 997) * 0.013f;
         var tint = ColorConv.ToRaylib(r.tint, Math.Clamp(r.alpha, 0f, 1f) * alphaScale);
-        DrawModel(it.Model, it.World, state, t, world.Time.time, phase, tint, r.outlineColor);
+        DrawModel(it.Model, it.World, state, t, world.Time.time, phase, tint, r.outlineColor, allFaces: r.drawOnTop);
     }
 
     /// <summary>Draws one model at a pose; also used for the slot portraits.</summary>
-    public void DrawModel(ProceduralModel model, Matrix4x4 world, string state, float t, float seconds, float phase, RColor tint, Engine.Mathematics.Color outline)
+    /// <param name="allFaces">
+    /// Whether to draw even the faces a solid draw hides (see <see cref="HiddenFaces"/>): for a
+    /// model whose depth is squeezed in front of the rest, too finely for the margin they lie inside by.
+    /// </param>
+    public void DrawModel(ProceduralModel model, Matrix4x4 world, string state, float t, float seconds, float phase, RColor tint, Engine.Mathematics.Color outline, bool allFaces = false)
     {
         var raylibWorld = Matrix4x4.Transpose(world);
         if (model.VertexLit)
@@ -458,7 +468,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         PoseSolver.Solve(model, state, t, seconds, phase, _bones);
         float emissive = model.Unlit ? 1f : 0f;
-        foreach (var layer in model.Layers) DrawLayer(layer, _bones, emissive, tint, raylibWorld);
+        bool solid = tint.A == 255 && !allFaces && LeaveOutHiddenFaces;
+        foreach (var layer in model.Layers) DrawLayer(layer, solid ? layer.SolidMeshes : layer.Meshes, _bones, emissive, tint, raylibWorld);
         if (outline.a > 0.01f && !model.Decal && !model.Additive)
         {
             // The outline is the model's back faces, each bone grown a little about its middle.
@@ -468,13 +479,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetCullFace(CullFront);
             // The hull keeps the paint under the outline's colour, as the model's own faces do under the tint.
             var hull = ColorConv.ToRaylib(outline, tint.A / 255f);
-            foreach (var layer in model.Layers) DrawLayer(layer, _grown, 1f, hull, raylibWorld);
+            foreach (var layer in model.Layers) DrawLayer(layer, layer.Meshes, _grown, 1f, hull, raylibWorld);
             Rlgl.SetCullFace(CullBack);
         }
     }
 
     /// <summary>One layer through the per-pixel shader its paint needs: from its palette, or blended from its corners.</summary>
-    private void DrawLayer(ModelLayer layer, Matrix4x4[] bones, float emissive, RColor color, Matrix4x4 raylibWorld)
+    private void DrawLayer(ModelLayer layer, Mesh[] meshes, Matrix4x4[] bones, float emissive, RColor color, Matrix4x4 raylibWorld)
     {
         bool palette = layer.Palette is not null && PaintFromPalette;
         var shader = palette ? _shader.PaintShader : _shader.BlendShader;
@@ -482,7 +493,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetBones(shader, bones);
         _shader.SetEmissive(shader, emissive);
         SetSurface(color, palette && _shader.IsValid ? layer.Palette : null);
-        DrawMeshes(layer.Meshes, raylibWorld);
+        DrawMeshes(meshes, raylibWorld);
     }
 
     private void DrawMeshes(Mesh[] meshes, Matrix4x4 raylibWorld)
