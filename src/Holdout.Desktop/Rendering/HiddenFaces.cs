@@ -16,7 +16,7 @@ internal static class HiddenFaces
     /// <summary>
     /// How far inside a shape, in model units, every corner of a triangle must be: the depth
     /// buffer must tell the two apart at the farthest the camera looks from (24 bits, the near
-    /// plane at 0.3, 40 units away: about 0.0004).
+    /// plane at 0.3, 40 units away: about 0.0003).
     /// </summary>
     public const float Margin = 0.004f;
 

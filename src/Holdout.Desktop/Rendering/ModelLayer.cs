@@ -31,7 +31,8 @@ internal sealed class ModelLayer(MeshBuilder shape, bool textured)
 
     /// <param name="normals">Whether the shader reads the corners' normals (the corner-lit one does).</param>
     /// <param name="paletted">Whether the shader reads each corner's paint from a palette (the per-pixel one does).</param>
-    public void Upload(bool normals, bool paletted)
+    /// <param name="leaveOutHidden">Whether solid draws may leave out the faces they never show (<see cref="SolidMeshes"/>).</param>
+    public void Upload(bool normals, bool paletted, bool leaveOutHidden = true)
     {
         if (Shape is not { } shape) return;
         var parts = shape.Weld(normals);
@@ -42,7 +43,7 @@ internal sealed class ModelLayer(MeshBuilder shape, bool textured)
         SolidMeshes = meshes;
         // Only the per-pixel shader draws the faces of one paint each that the palette carries;
         // the hidden ones are found for it alone.
-        if (palette is not null)
+        if (palette is not null && leaveOutHidden)
         {
             var hidden = HiddenFaces.Find(shape);
             if (Array.IndexOf(hidden, true) >= 0)
