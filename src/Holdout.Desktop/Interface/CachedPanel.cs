@@ -5,8 +5,8 @@ namespace Holdout.Desktop.Interface;
 
 /// <summary>
 /// One panel of the interface: what its drawing depended on, its picture (premultiplied colour
-/// in a texture of its own, rows stored bottom-up as raylib's render textures are) and where on
-/// the screen the picture goes.
+/// in a place of the shared atlas, or in a texture of its own where the atlas has no room; rows
+/// stored bottom-up as raylib's render textures are) and where on the screen the picture goes.
 /// </summary>
 internal sealed class CachedPanel
 {
@@ -15,10 +15,19 @@ internal sealed class CachedPanel
 
     public readonly FrameSignature Signature = new();
     private RenderTexture2D _target;
+    private PictureAtlas? _atlas;
+    private PictureAtlas.Place _place;
 
     public bool HasTexture { get; private set; }
-    public Texture2D Texture => _target.Texture;
-    public RenderTexture2D Target => _target;
+    /// <summary>Whether the picture lies in the shared atlas rather than in a texture of its own.</summary>
+    public bool InAtlas => _atlas is not null;
+    public Texture2D Texture => InAtlas ? _atlas!.Target.Texture : _target.Texture;
+    public RenderTexture2D Target => InAtlas ? _atlas!.Target : _target;
+    /// <summary>Where the picture's place lies in <see cref="Texture"/>: its corner in the rows as stored, and its size.</summary>
+    public int PlaceX => InAtlas ? _place.X : 0;
+    public int PlaceY => InAtlas ? _place.Y : 0;
+    public int PlaceWidth => InAtlas ? _place.Width : _target.Texture.Width;
+    public int PlaceHeight => InAtlas ? _place.Height : _target.Texture.Height;
 
     /// <summary>True while the picture shows what the last signature describes.</summary>
     public bool Valid;
@@ -39,13 +48,22 @@ internal sealed class CachedPanel
     /// <summary>Times it was pictured (for tests and the profile).</summary>
     public int Pictures;
 
-    /// <summary>Makes sure the texture holds at least this size; false when the driver would not make one.</summary>
-    public bool Fit(int width, int height)
+    /// <summary>
+    /// Makes sure the picture has room for at least this size: in the atlas where it has room
+    /// (null: none to be had), else in a texture of its own; false when the driver would not make one.
+    /// </summary>
+    public bool Fit(int width, int height, PictureAtlas? atlas)
     {
-        if (HasTexture && width <= _target.Texture.Width && height <= _target.Texture.Height) return true;
-        int w = RoundUp(Math.Max(width, HasTexture ? _target.Texture.Width : 0));
-        int h = RoundUp(Math.Max(height, HasTexture ? _target.Texture.Height : 0));
+        if (HasTexture && width <= PlaceWidth && height <= PlaceHeight) return true;
+        int w = RoundUp(Math.Max(width, HasTexture ? PlaceWidth : 0));
+        int h = RoundUp(Math.Max(height, HasTexture ? PlaceHeight : 0));
         Release();
+        if (atlas is not null && atlas.TryPlace(w, h, out _place))
+        {
+            _atlas = atlas;
+            HasTexture = true;
+            return true;
+        }
         _target = Raylib.LoadRenderTexture(w, h);
         if (_target.Id == 0) return false;
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
@@ -67,9 +85,12 @@ internal sealed class CachedPanel
         Pictures = 0;
     }
 
+    /// <summary>Gives the picture's room back: its place to the atlas, or its texture to the driver.</summary>
     public void Release()
     {
-        if (HasTexture) Raylib.UnloadRenderTexture(_target);
+        if (_atlas is not null) _atlas.Free(_place);
+        else if (HasTexture) Raylib.UnloadRenderTexture(_target);
+        _atlas = null;
         HasTexture = false;
         Valid = false;
     }

@@ -61,6 +61,7 @@ internal sealed class PanelCache : IDisposable
     private bool _showing;
 
     private readonly Easel _easel;
+    private readonly PictureAtlas _atlas = new();
 
     public PanelCache(UiRenderer painter, Easel easel)
     {
@@ -78,6 +79,11 @@ internal sealed class PanelCache : IDisposable
     /// <summary>Panels drawn straight in the last frame.</summary>
     public int DrawnStraight { get; private set; }
     public int Count => _panels.Count;
+    /// <summary>Places of the shared atlas holding a picture (for tests).</summary>
+    public int AtlasPlacesInUse => _atlas.InUse;
+
+    /// <summary>Whether the panel rooted at this widget has its picture in the shared atlas.</summary>
+    public bool IsInAtlas(GameObject root) => _panels.TryGetValue(root, out var p) && p.InAtlas;
 
     /// <summary>Times the panel rooted at this widget was pictured; 0 for one the cache does not know.</summary>
     public int PicturesOf(GameObject root) => _panels.TryGetValue(root, out var p) ? p.Pictures : 0;
@@ -240,7 +246,7 @@ internal sealed class PanelCache : IDisposable
         int x = (int)MathF.Floor(l), y = (int)MathF.Floor(t);
         int width = (int)MathF.Ceiling(r) - x, height = (int)MathF.Ceiling(b) - y;
         StopShowing();
-        if (!panel.Fit(width, height))
+        if (!panel.Fit(width, height, _easel.Usable ? _atlas : null))
         {
             // The driver would not make the texture: drawn straight, and asked again only now and then.
             panel.StillNeeded = MaxStillNeeded;
@@ -248,13 +254,20 @@ internal sealed class PanelCache : IDisposable
             return false;
         }
 
-        // The panel lands in the texture's bottom rows, which the flipped copy shows at the top.
-        int top = y - (panel.Texture.Height - height);
+        // The panel lands in its place's bottom rows, which the flipped copy shows at the top.
+        int top = y - (panel.PlaceHeight - height);
         _picturing = panel;
         _pictureSpoilt = false;
         _pictureX = x;
         _pictureTop = top;
-        _easel.Begin(panel.Target);
+        if (!Begin(panel))
+        {
+            // No canvas to reach the atlas through any more: pictures of their own from now on.
+            _picturing = null;
+            panel.Release();
+            panel.Still = 0;
+            return false;
+        }
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Aim();
         _painter.PaintPanel(root, parentAlpha, x, top);
@@ -284,14 +297,16 @@ internal sealed class PanelCache : IDisposable
     /// </summary>
     private void Aim()
     {
-        var texture = _picturing!.Texture;
+        var panel = _picturing!;
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(_pictureX, _pictureX + texture.Width, _pictureTop + texture.Height, _pictureTop, 0.0, 1.0);
+        Rlgl.Ortho(_pictureX, _pictureX + panel.PlaceWidth, _pictureTop + panel.PlaceHeight, _pictureTop, 0.0, 1.0);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Blend();
     }
+
+    private bool Begin(CachedPanel panel) => _easel.Begin(panel.Target, panel.PlaceX, panel.PlaceY, panel.PlaceWidth, panel.PlaceHeight);
 
     private static void Blend()
     {
@@ -309,11 +324,10 @@ internal sealed class PanelCache : IDisposable
     public void KeepPicturing()
     {
         if (_picturing is null) return;
-        if (!_easel.IsAimedAt(_picturing.Target))
+        if (!_easel.IsAimedAt(_picturing.Target, _picturing.PlaceX, _picturing.PlaceY))
         {
-            _easel.Begin(_picturing.Target);
-            Aim();
             _pictureSpoilt = true;
+            if (Begin(_picturing)) Aim();
         }
         else Blend();
     }
@@ -354,8 +368,8 @@ internal sealed class PanelCache : IDisposable
         // Pictures in a row share one change of blend.
         if (!_showing) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         _showing = true;
-        // Render textures are stored upside down.
-        Raylib.DrawTextureRec(panel.Texture, new Rectangle(0, 0, panel.Width, -panel.Height), new Vector2(panel.X, panel.Y), RColor.White);
+        // Render textures are stored upside down. Pictures in a row from the atlas are one draw.
+        Raylib.DrawTextureRec(panel.Texture, new Rectangle(panel.PlaceX, panel.PlaceY, panel.Width, -panel.Height), new Vector2(panel.X, panel.Y), RColor.White);
     }
 
     /// <summary>Back to the ordinary blend before anything is drawn straight.</summary>
@@ -388,5 +402,6 @@ internal sealed class PanelCache : IDisposable
         foreach (var panel in _panels.Values) panel.Release();
         _panels.Clear();
         while (_spares.TryPop(out var panel)) panel.Release();
+        _atlas.Dispose();
     }
 }

@@ -33,6 +33,8 @@ internal sealed class Easel : IDisposable
     // The framebuffer the drawing went to: the canvas, or the picture's own where it is drawn straight.
     private uint _aimedAt;
     private bool _onCanvas;
+    // Where in the aimed texture the picture goes (the whole texture for a picture of its own).
+    private int _placeX, _placeY, _placeWidth, _placeHeight;
 
     /// <summary>Whether pictures go through the canvas; asked of the driver once.</summary>
     public bool Usable
@@ -56,31 +58,54 @@ internal sealed class Easel : IDisposable
     /// canvas's corner, sized as the picture's texture, or at the texture itself where the
     /// canvas is not used.
     /// </summary>
-    public void Begin(RenderTexture2D picture)
+    public void Begin(RenderTexture2D picture) => Begin(picture, 0, 0, picture.Texture.Width, picture.Texture.Height);
+
+    /// <summary>
+    /// Aims the drawing at a place in a texture shared by several pictures: (x, y) its corner in
+    /// the texture's rows as stored (bottom-up), the drawing sized as the place. Such a place is
+    /// only ever reached through the canvas (drawn straight, a clear would wipe its neighbours),
+    /// so where the canvas is not to be had nothing is aimed and the answer is false.
+    /// </summary>
+    public bool Begin(RenderTexture2D target, int x, int y, int width, int height)
     {
-        _aimed = picture;
-        _isAimed = true;
-        _onCanvas = Usable && Fit(picture.Texture.Width, picture.Texture.Height);
+        bool whole = x == 0 && y == 0 && width == target.Texture.Width && height == target.Texture.Height;
+        _aimed = target;
+        _placeX = x;
+        _placeY = y;
+        _placeWidth = width;
+        _placeHeight = height;
+        _onCanvas = Usable && Fit(width, height);
         if (!_onCanvas)
         {
-            _aimedAt = picture.Id;
-            Raylib.BeginTextureMode(picture);
-            return;
+            if (!whole)
+            {
+                _isAimed = false;
+                return false;
+            }
+            _isAimed = true;
+            _aimedAt = target.Id;
+            Raylib.BeginTextureMode(target);
+            return true;
         }
+        _isAimed = true;
         _aimedAt = _canvas.Id;
         // raylib's texture mode sets the viewport and projection from the texture's size: the
         // canvas, given as the picture's size, is drawn on in its bottom-left corner, which the
         // copy then takes whole.
         var corner = _canvas;
-        corner.Texture.Width = picture.Texture.Width;
-        corner.Texture.Height = picture.Texture.Height;
+        corner.Texture.Width = width;
+        corner.Texture.Height = height;
         Raylib.BeginTextureMode(corner);
+        return true;
     }
 
     /// <summary>Whether the drawing is still aimed where <see cref="Begin"/> put it (a picture begun inside another aims it away).</summary>
-    public bool IsAimedAt(RenderTexture2D picture)
+    public bool IsAimedAt(RenderTexture2D picture) => IsAimedAt(picture, 0, 0);
+
+    /// <summary>The same for a place in a shared texture, named by its corner.</summary>
+    public bool IsAimedAt(RenderTexture2D target, int x, int y)
     {
-        return _isAimed && _aimed.Id == picture.Id && Rlgl.GetActiveFramebuffer() == _aimedAt;
+        return _isAimed && _aimed.Id == target.Id && _placeX == x && _placeY == y && Rlgl.GetActiveFramebuffer() == _aimedAt;
     }
 
     /// <summary>Back to the screen, the picture's texture now holding what was drawn since <see cref="Begin"/>.</summary>
@@ -107,11 +132,11 @@ internal sealed class Easel : IDisposable
     private unsafe bool Copy(RenderTexture2D picture)
     {
         if (!_copyChecked) _gl.ClearErrors();
-        int w = picture.Texture.Width, h = picture.Texture.Height;
+        int w = _placeWidth, h = _placeHeight, x = _placeX, y = _placeY;
         _gl.BindFramebuffer(Gl.ReadFramebuffer, _canvas.Id);
         _gl.BindFramebuffer(Gl.DrawFramebuffer, picture.Id);
         // Same format, same size, no turn: the driver copies the rows as they lie.
-        _gl.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, Gl.ColorBufferBit, Gl.Nearest);
+        _gl.BlitFramebuffer(0, 0, w, h, x, y, x + w, y + h, Gl.ColorBufferBit, Gl.Nearest);
         _gl.BindFramebuffer(Gl.Framebuffer, 0);
         if (_copyChecked) return true;
         _copyChecked = true;

@@ -28,8 +28,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly AnimatorLookup _animators = new();
     private readonly Matrix4x4[] _bones = new Matrix4x4[ProceduralModel.BoneCount];
     private readonly Matrix4x4[] _grown = new Matrix4x4[ProceduralModel.BoneCount];
+    private Matrix4x4[] _poses = new Matrix4x4[64 * ProceduralModel.BoneCount];
     private readonly SceneryLayer _layer = new();
     private readonly FrameSignature _signature = new();
+    private readonly DepthCopyArea _depthArea = new();
 
     private readonly struct DrawItem(ModelRenderer renderer, ProceduralModel model, Matrix4x4 world, Vector3 position, float scale)
     {
@@ -38,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 World { get; } = world;
         public Vector3 Position { get; } = position;
         public float Scale { get; } = scale;
+        /// <summary>Where in <see cref="_poses"/> its pose for this frame already is; -1 before it is posed.</summary>
+        public int PoseSlot { get; init; } = -1;
     }
 
     /// <param name="lawnPainting">The lawn's paint, begun before the window opened (<see cref="Models.GroundModel.BeginPainting"/>).</param>
@@ -76,6 +80,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Whether the last frame's scenery came from its layer rather than being drawn.</summary>
     public bool LastFrameLayered { get; private set; }
+
+    /// <summary>
+    /// Whether the scenery's depth is copied only where something is drawn over it with the depth
+    /// test (on by default); off, over the whole window. The picture is the same either way.
+    /// </summary>
+    internal bool DepthInRectangles { get; set; } = true;
+
+    /// <summary>Where the last layered frame copied the scenery's depth.</summary>
+    internal DepthCopyArea DepthArea => _depthArea;
 
     /// <summary>Draws the field over whatever the window holds: it clears the window itself, or copies the scenery's layer over all of it.</summary>
     public void Draw(World world, in ViewCamera view, Vector2 screen, bool gizmos)
@@ -171,6 +184,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return p;
     }
 
+    /// <summary>How far above the ground the blob shadows lie.</summary>
+    private const float ShadowHeight = 0.025f;
+
     /// <summary>Every blob shadow in one batch: a soft round texture on a quad flat on the ground.</summary>
     private void DrawShadows(Still which)
     {
@@ -184,7 +200,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float fade = Math.Clamp(1f - height / 3f, 0f, 1f) * Alpha(it.Renderer);
             if (fade <= 0.01f) continue;
             float r = ShadowRadius(it);
-            float x = it.Position.X, z = it.Position.Z, y = 0.025f;
+            float x = it.Position.X, z = it.Position.Z, y = ShadowHeight;
             Rlgl.Color4ub(12, 18, 10, (byte)(130 * fade));
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(x - r, y, z - r);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(x - r, y, z + r);
@@ -358,9 +374,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _layer.EndScenery();
             LayerDrawings++;
         }
-        // Colour and depth both, over the whole window: what moves is drawn over them with the
-        // depth test as over scenery drawn straight.
-        return _layer.CopyColour() && _layer.CopyDepth();
+        // The colour over the whole window, and the depth wherever something is drawn over it
+        // with the depth test: what moves is drawn as over scenery drawn straight.
+        if (!_layer.CopyColour()) return false;
+        if (DepthInRectangles && MarkDepthArea(world, view, width, height)) return _layer.CopyDepth(_depthArea);
+        return _layer.CopyDepth();
+    }
+
+    /// <summary>
+    /// Finds where this frame draws with the depth test over the layer (see <see cref="DepthCopyArea"/>):
+    /// every model not in the layer, as it will be posed and outlined, and the blob shadows under
+    /// them. Gizmos are drawn without the depth test; the labels and the interface after the field
+    /// too.
+    /// </summary>
+    /// <returns>False when that is the whole window.</returns>
+    private bool MarkDepthArea(World world, in ViewCamera view, int width, int height)
+    {
+        var area = _depthArea;
+        area.Begin(view, width, height);
+        int posed = 0;
+        for (int i = 0; i < _items.Count && !area.Whole; i++)
+        {
+            var it = _items[i];
+            // The layer's own models are in its depth already, and a solid ground is not drawn over it.
+            if (InLayer(it) || (it.Model.GroundExtent > 0f && !IsLate(it))) continue;
+            var m = it.Model;
+            if (m.VertexLit) area.AddUnbounded();
+            else
+            {
+                // Posed once for the frame: the drawing below takes the same pose from here.
+                const int Bones = ProceduralModel.BoneCount;
+                if (_poses.Length < (posed + 1) * Bones) Array.Resize(ref _poses, _poses.Length * 2);
+                var pose = _poses.AsSpan(posed * Bones, Bones);
+                var (state, t, phase) = PoseOf(it);
+                PoseSolver.Solve(m, state, t, world.Time.time, phase, pose);
+                _items[i] = it with { PoseSlot = posed++ };
+                bool outlined = it.Renderer.outlineColor.a > 0.01f && !m.Decal && !m.Additive;
+                if (DepthCopyArea.PosedBox(m, pose, outlined, it.World, out var low, out var high)) area.AddBox(low, high);
+                else area.AddUnbounded();
+            }
+            if (it.Renderer.castShadow && m.ShadowRadius > 0f)
+            {
+                float r = ShadowRadius(it);
+                var p = it.Position;
+                area.AddBox(new Vector3(p.X - r, ShadowHeight, p.Z - r), new Vector3(p.X + r, ShadowHeight, p.Z + r));
+            }
+        }
+        area.Finish();
+        return !area.Whole;
     }
 
     /// <summary>The projection with its height turned over: the picture comes out upside down.</summary>
@@ -440,12 +501,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawItemNow(in DrawItem it, World world, float alphaScale)
     {
         var r = it.Renderer;
+        var tint = ColorConv.ToRaylib(r.tint, Math.Clamp(r.alpha, 0f, 1f) * alphaScale);
+        if (it.PoseSlot >= 0 && !it.Model.VertexLit)
+        {
+            const int Bones = ProceduralModel.BoneCount;
+            DrawPosed(it.Model, Matrix4x4.Transpose(it.World), _poses.AsSpan(it.PoseSlot * Bones, Bones), tint, r.outlineColor, allFaces: r.drawOnTop);
+            return;
+        }
+        var (state, t, phase) = PoseOf(it);
+        DrawModel(it.Model, it.World, state, t, world.Time.time, phase, tint, r.outlineColor, allFaces: r.drawOnTop);
+    }
+
+    /// <summary>What a model is posed by: its animator's state and time, and its own offset so a crowd does not move in step.</summary>
+    private (string State, float T, float Phase) PoseOf(in DrawItem it)
+    {
+        var r = it.Renderer;
         var animator = _animators.For(r);
         string state = animator is { enabled: true } ? animator.CurrentState : "";
         float t = animator?.NormalizedTime ?? 0f;
         float phase = (RuntimeHelpers.GetHashCode(r.gameObject) % 997) * 0.013f;
-        var tint = ColorConv.ToRaylib(r.tint, Math.Clamp(r.alpha, 0f, 1f) * alphaScale);
-        DrawModel(it.Model, it.World, state, t, world.Time.time, phase, tint, r.outlineColor, allFaces: r.drawOnTop);
+        return (state, t, phase);
     }
 
     /// <summary>Draws one model at a pose; also used for the slot portraits.</summary>
@@ -453,7 +528,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Whether to draw even the faces a solid draw hides (see <see cref="HiddenFaces"/>): for a
     /// model whose depth is squeezed in front of the rest, too finely for the margin they lie inside by.
     /// </param>
-    public void DrawModel(ProceduralModel model, Matrix4x4 world, string state, float t, float seconds, float phase, RColor tint, Engine.Mathematics.Color outline, bool allFaces = false)
+    public void DrawModel(ProceduralModel model, Matrix4x4 world, string state, float t, float seconds, float phase, RColor tint, Engine.Mathematics.Color outline, bool allFaces)
     {
         var raylibWorld = Matrix4x4.Transpose(world);
         if (model.VertexLit)
@@ -467,15 +542,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         PoseSolver.Solve(model, state, t, seconds, phase, _bones);
+        DrawPosed(model, raylibWorld, _bones, tint, outline, allFaces);
+    }
+
+    /// <summary>Draws a model of bones (not lit at its corners) at a pose already solved.</summary>
+    private void DrawPosed(ProceduralModel model, Matrix4x4 raylibWorld, ReadOnlySpan<Matrix4x4> bones, RColor tint, Engine.Mathematics.Color outline, bool allFaces)
+    {
         float emissive = model.Unlit ? 1f : 0f;
         bool solid = tint.A == 255 && !allFaces && LeaveOutHiddenFaces;
-        foreach (var layer in model.Layers) DrawLayer(layer, solid ? layer.SolidMeshes : layer.Meshes, _bones, emissive, tint, raylibWorld);
+        foreach (var layer in model.Layers) DrawLayer(layer, solid ? layer.SolidMeshes : layer.Meshes, bones, emissive, tint, raylibWorld);
         if (outline.a > 0.01f && !model.Decal && !model.Additive)
         {
             // The outline is the model's back faces, each bone grown a little about its middle.
             // Drawn after the model, the hull is shaded only where it shows round it: the depth
             // test picks the same pixels either way, but the model's own no longer pay twice.
-            for (int i = 0; i < _grown.Length; i++) _grown[i] = model.OutlineGrowth[i] * _bones[i];
+            for (int i = 0; i < _grown.Length; i++) _grown[i] = model.OutlineGrowth[i] * bones[i];
             Rlgl.SetCullFace(CullFront);
             // The hull keeps the paint under the outline's colour, as the model's own faces do under the tint.
             var hull = ColorConv.ToRaylib(outline, tint.A / 255f);
@@ -485,7 +566,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>One layer through the per-pixel shader its paint needs: from its palette, or blended from its corners.</summary>
-    private void DrawLayer(ModelLayer layer, Mesh[] meshes, Matrix4x4[] bones, float emissive, RColor color, Matrix4x4 raylibWorld)
+    private void DrawLayer(ModelLayer layer, Mesh[] meshes, ReadOnlySpan<Matrix4x4> bones, float emissive, RColor color, Matrix4x4 raylibWorld)
     {
         bool palette = layer.Palette is not null && PaintFromPalette;
         var shader = palette ? _shader.PaintShader : _shader.BlendShader;

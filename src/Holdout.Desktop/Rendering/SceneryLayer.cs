@@ -136,22 +136,48 @@ internal sealed unsafe class SceneryLayer : IDisposable
 
     /// <summary>Copies the layer's colour over the whole window, turning it the right way up.</summary>
     /// <returns>False when the driver refused the copy (the layer is then given up and the frame must be drawn as it was).</returns>
-    public bool CopyColour() => Valid && Copy(Gl.ColorBufferBit, ref _colourChecked);
+    public bool CopyColour() => Valid && Copy(Gl.ColorBufferBit, ref _colourChecked, null);
 
     /// <summary>Copies the layer's depth (and stencil, where the window has one) over the whole window, turning it the right way up.</summary>
     /// <returns>False when the driver refused the copy, as for <see cref="CopyColour"/>.</returns>
-    // Depth and stencil together where both are there, and all of them: a driver copies a
-    // depth-and-stencil buffer as plain memory only when the whole of it is asked for.
-    public bool CopyDepth() => Valid && Copy(Gl.DepthBufferBit | (_withStencil ? Gl.StencilBufferBit : 0u), ref _depthChecked);
+    public bool CopyDepth() => Valid && Copy(DepthMask, ref _depthChecked, null);
 
-    private bool Copy(uint mask, ref bool checkedBefore)
+    /// <summary>
+    /// Copies the layer's depth (and stencil) into the window in these rectangles only, turning
+    /// each the right way up. Each is a copy of its own, all of them before anything is drawn into
+    /// the window this frame: a driver that finishes the window's drawing before copying into it
+    /// then has nothing to wait for.
+    /// </summary>
+    /// <returns>False when the driver refused a copy, as for <see cref="CopyColour"/>.</returns>
+    public bool CopyDepth(DepthCopyArea area) =>
+        Valid && Copy(DepthMask, ref _depthChecked, area.Width == Width && area.Height == Height ? area : null);
+
+    // Depth and stencil together where both are there: a driver copies a depth-and-stencil buffer
+    // as plain memory only when the copy takes all of each pixel.
+    private uint DepthMask => Gl.DepthBufferBit | (_withStencil ? Gl.StencilBufferBit : 0u);
+
+    private bool Copy(uint mask, ref bool checkedBefore, DepthCopyArea? area)
     {
         Rlgl.DrawRenderBatchActive();
         if (!checkedBefore) _gl.ClearErrors();
         _gl.BindFramebuffer(Gl.ReadFramebuffer, _framebuffer);
         _gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
-        // The layer was drawn upside down; read from its top row down.
-        _gl.BlitFramebuffer(0, Height, Width, 0, 0, 0, Width, Height, mask, Gl.Nearest);
+        if (area is null)
+        {
+            // The layer was drawn upside down; read from its top row down.
+            _gl.BlitFramebuffer(0, Height, Width, 0, 0, 0, Width, Height, mask, Gl.Nearest);
+        }
+        else
+        {
+            // Window rows count up from the bottom, the rectangles' down from the top; the layer,
+            // upside down, keeps the window's top row at its bottom, so its rows are theirs. Every
+            // rectangle lies inside both buffers, so none is cut and each stays a plain copy.
+            for (int i = 0; i < area.Count; i++)
+            {
+                var r = area[i];
+                _gl.BlitFramebuffer(r.X0, r.Y1, r.X1, r.Y0, r.X0, Height - r.Y1, r.X1, Height - r.Y0, mask, Gl.Nearest);
+            }
+        }
         _gl.BindFramebuffer(Gl.Framebuffer, 0);
         if (checkedBefore) return true;
         checkedBefore = true;

@@ -81,10 +81,16 @@ public sealed class GameObject
         if (Destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
         c.gameObject = this;
         _components.Add(c);
+        // A canvas or a rect transform up the chain decides where widgets lie.
+        World.UI.Layout.Changed();
         World.Scene.ComponentAdded(c);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        World.UI.Layout.Changed();
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -297,6 +297,8 @@ public sealed class Scene
             c.OnDisable();
         }
         c.Destroyed = true;
+        // A destroyed canvas or rect transform is no longer found up the chain.
+        c.World.UI.Layout.Changed();
         if (c.Awoken) c.OnDestroy();
         if (detach) c.gameObject.RemoveComponent(c);
         _dirtyLists = true;

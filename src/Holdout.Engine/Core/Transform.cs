@@ -21,7 +21,19 @@ public sealed class Transform
 
     public Vector3 localPosition { get; set; }
     public Quaternion localRotation { get; set; } = Quaternion.Identity;
-    public Vector3 localScale { get; set; } = Vector3.One;
+    private Vector3 _localScale = Vector3.One;
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set
+        {
+            if (Holdout.Engine.UI.LayoutVersion.Same(_localScale, value)) return;
+            _localScale = value;
+            // Widgets scale with their parents (a button's press, a pop-up growing in).
+            gameObject.World.UI.Layout.Changed();
+        }
+    }
 
     public Vector3 position
     {
@@ -83,6 +95,7 @@ public sealed class Transform
         parent?._children.Remove(this);
         parent = newParent;
         newParent?._children.Add(this);
+        gameObject.World.UI.Layout.Changed();
         if (worldPositionStays)
         {
             position = pos;
@@ -110,6 +123,7 @@ public sealed class Transform
     {
         parent?._children.Remove(this);
         parent = null;
+        gameObject.World.UI.Layout.Changed();
     }
 
     public Transform? Find(string name)

@@ -78,8 +78,19 @@ public sealed class World : IDisposable
     public Log Log { get; } = new();
     public Services Services { get; } = new();
 
-    /// <summary>Size of the screen (window client area) in pixels.</summary>
-    public Vector2 ScreenSize { get; set; } = new(540, 960);
+    private Vector2 _screenSize = new(540, 960);
+
+    /// <summary>Size of the screen (window client area) in pixels; the host sets it every frame, mostly to what it was.</summary>
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set
+        {
+            if (Holdout.Engine.UI.LayoutVersion.Same(_screenSize, value)) return;
+            _screenSize = value;
+            UI.Layout.Changed();
+        }
+    }
 
     /// <summary>The camera that draws the field and turns screen points into rays.</summary>
     public Camera? MainCamera { get; set; }

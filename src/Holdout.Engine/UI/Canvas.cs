@@ -11,16 +11,52 @@ namespace Holdout.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public Vector2 referenceResolution { get; set; } = new(1080, 1920);
+    private Vector2 _referenceResolution = new(1080, 1920);
+    private float _matchWidthOrHeight = 0.5f;
+    private bool _fitHeight;
+
+    private void Changed()
+    {
+        if (gameObject is not null) World.UI.Layout.Changed();
+    }
+
+    public Vector2 referenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            if (LayoutVersion.Same(_referenceResolution, value)) return;
+            _referenceResolution = value;
+            Changed();
+        }
+    }
 
     /// <summary>0 matches the width, 1 the height, values between blend the two (in log space).</summary>
-    public float matchWidthOrHeight { get; set; } = 0.5f;
+    public float matchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set
+        {
+            if (LayoutVersion.Same(_matchWidthOrHeight, value)) return;
+            _matchWidthOrHeight = value;
+            Changed();
+        }
+    }
 
     /// <summary>
     /// Never scales past the point where the reference height still fits on the screen, so a
     /// layout drawn for a tall screen keeps its full-height pop-ups whole on a wide one.
     /// </summary>
-    public bool fitHeight { get; set; }
+    public bool fitHeight
+    {
+        get => _fitHeight;
+        set
+        {
+            if (_fitHeight == value) return;
+            _fitHeight = value;
+            Changed();
+        }
+    }
 
     /// <summary>Canvases with a higher order are drawn above and hit first.</summary>
     public int sortingOrder { get; set; }

@@ -11,11 +11,29 @@ namespace Holdout.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition { get; set; }
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
+    private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition, _sizeDelta = new(100, 100);
+    // The frame last worked out, and the layout version it was worked out at (0: never).
+    private (Vector2 origin, Vector2 k, Rect local) _frame;
+    private int _frameVersion;
+    private LayoutVersion? _layout;
+
+    private LayoutVersion Layout => _layout ??= World.UI.Layout;
+
+    public Vector2 anchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
+    public Vector2 anchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
+    public Vector2 pivot { get => _pivot; set => Set(ref _pivot, value); }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
+    public Vector2 sizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        // Layout groups place their children again every frame, mostly where they already are.
+        if (LayoutVersion.Same(field, value)) return;
+        field = value;
+        // One not yet on an object has no place kept anywhere.
+        if (gameObject is not null) Layout.Changed();
+    }
 
     /// <summary>Set by layout groups: while true the group places this widget.</summary>
     public bool ignoreLayout { get; set; }
@@ -53,14 +71,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The widget's rectangle in its parent's unscaled canvas units.</summary>
-    public Rect LocalRect
-    {
-        get
-        {
-            var parent = ParentRect;
-            return RectIn(parent is not null ? parent.LocalRect.size : canvas?.size ?? World.ScreenSize);
-        }
-    }
+    public Rect LocalRect => Frame().local;
 
     private Rect RectIn(Vector2 parentSize)
     {
@@ -82,8 +93,12 @@ public sealed class RectTransform : Component
     /// </summary>
     private (Vector2 origin, Vector2 k, Rect local) Frame()
     {
+        int version = Layout.Current;
+        if (_frameVersion == version) return _frame;
         var (parentOrigin, parentK, parentSize) = ParentFrame();
-        return FrameIn(parentOrigin, parentK, parentSize);
+        _frame = FrameIn(parentOrigin, parentK, parentSize);
+        _frameVersion = version;
+        return _frame;
     }
 
     /// <summary>The parent's origin, scale and size, or the canvas's for a widget at the top.</summary>

@@ -19,6 +19,9 @@ public sealed class UISystem
 
     internal UISystem(World world) => _world = world;
 
+    /// <summary>Moves on whenever a widget's place on the screen may have changed.</summary>
+    public LayoutVersion Layout { get; } = new();
+
     public int CanvasCount => _canvases.Count;
     /// <summary>Canvases in draw order (lowest sorting order first).</summary>
     public Canvas GetCanvas(int index) => _canvases[index];

@@ -50,6 +50,7 @@ public sealed class PanelCacheTests
             var cached = Frame(ui, world, scene, cached: true);
             Assert.True(panels.WasCached(coins) && panels.WasCached(wave) && panels.WasCached(slots), "the still panels were not shown from pictures");
             Assert.True(panels.ShownCached >= 8, $"only {panels.ShownCached} panels came from pictures");
+            Assert.True(panels.IsInAtlas(coins) && panels.IsInAtlas(wave) && panels.IsInAtlas(slots), "the still panels' pictures are not in the shared atlas");
             AssertAlike(straight, cached, "the first pictured frame");
 
             // Nothing changes: no panel is pictured again.
@@ -65,10 +66,13 @@ public sealed class PanelCacheTests
                 ("a new balance", coins, () => Named<Text>(world, "CoinsCounter").text = "98,765"),
                 ("a wave bar filled to a third (clipped in the picture)", wave, () => progress.fillAmount = 0.33f),
                 ("a slot's portrait and level changed", slots, () => SlotPortrait(world).sprite = "thumb:human:9"),
+                // Outgrows its place in the atlas: pictured in another, its old one given back, no neighbour spoilt.
+                ("the balance's panel grown wider and taller", coins, () => coins.GetComponent<RectTransform>()!.sizeDelta += new Vector2(150f, 60f)),
             };
             foreach (var (what, panel, change) in cases)
             {
                 int before = panels.PicturesOf(panel);
+                int places = panels.AtlasPlacesInUse;
                 pictures = panels.Pictures;
                 change();
                 var changedStraight = Frame(ui, world, scene, cached: false);
@@ -78,6 +82,8 @@ public sealed class PanelCacheTests
                 Assert.Equal(before + 1, panels.PicturesOf(panel));
                 Assert.Equal(pictures + 1, panels.Pictures);
                 Assert.True(panels.WasCached(panel), $"{what}: not pictured again");
+                Assert.True(panels.IsInAtlas(panel), $"{what}: pictured outside the atlas");
+                Assert.Equal(places, panels.AtlasPlacesInUse);
                 AssertAlike(Frame(ui, world, scene, cached: false), Frame(ui, world, scene, cached: true), what);
             }
 

@@ -105,6 +105,56 @@ public sealed class EaselTests
         }
     }
 
+    [DisplayFact]
+    public void A_picture_copied_into_a_place_of_a_shared_texture_holds_what_drawing_it_straight_gives_and_leaves_its_neighbours_be()
+    {
+        OpenWindow();
+        var easel = new Easel();
+        const int width = 90, height = 50, x = 64, y = 32;
+        var straight = Raylib.LoadRenderTexture(width, height);
+        var shared = Raylib.LoadRenderTexture(256, 128);
+        try
+        {
+            Raylib.BeginTextureMode(shared);
+            Raylib.ClearBackground(new Color(10, 200, 30, 255));
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(straight);
+            Pattern(width, height);
+            Raylib.EndTextureMode();
+
+            Assert.True(easel.Begin(shared, x, y, width, height));
+            Assert.True(easel.IsAimedAt(shared, x, y));
+            Assert.False(easel.IsAimedAt(shared, 0, 0), "another place of the same texture counted as aimed at");
+            Pattern(width, height);
+            Assert.True(easel.End());
+
+            var expected = Pixels(straight);
+            var all = Pixels(shared);
+            int wrong = 0, spoilt = 0;
+            for (int row = 0; row < 128; row++)
+                for (int col = 0; col < 256; col++)
+                {
+                    int at = (row * 256 + col) * 4;
+                    bool inside = col >= x && col < x + width && row >= y && row < y + height;
+                    if (inside)
+                    {
+                        int from = ((row - y) * width + (col - x)) * 4;
+                        if (!all.AsSpan(at, 4).SequenceEqual(expected.AsSpan(from, 4))) wrong++;
+                    }
+                    else if (all[at] != 10 || all[at + 1] != 200 || all[at + 2] != 30 || all[at + 3] != 255) spoilt++;
+                }
+            Assert.Equal(0, wrong);
+            Assert.Equal(0, spoilt);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(straight);
+            Raylib.UnloadRenderTexture(shared);
+            easel.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
     private static void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

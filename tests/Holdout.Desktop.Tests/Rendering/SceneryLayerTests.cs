@@ -105,36 +105,11 @@ public sealed class SceneryLayerTests
     {
         scene.LayerScenery = layered;
         Raylib.BeginDrawing();
-        SpoilDepth(ViewCamera.From(world));
+        FieldWindow.SpoilDepth(ViewCamera.From(world));
         scene.Draw(world, ViewCamera.From(world), screen ?? new Vector2(Width, Height), false);
         var pixels = FieldWindow.ReadScreen();
         Raylib.EndDrawing();
         return pixels;
-    }
-
-    /// <summary>
-    /// Leaves the window's depth at its nearest just in front of the camera, so a frame that
-    /// drew over the layer without its depth would hide every moving model.
-    /// </summary>
-    private static void SpoilDepth(in ViewCamera view)
-    {
-        var forward = Vector3.Normalize(view.Target - view.Position);
-        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
-        var up = Vector3.Cross(right, forward);
-        var centre = view.Position + forward * (view.Near * 1.5f);
-        float half = view.Near * 100f;
-        Raylib.BeginMode3D(view.Raylib);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 0, 255, 255);
-        Rlgl.Vertex3f(centre.X - (right.X + up.X) * half, centre.Y - (right.Y + up.Y) * half, centre.Z - (right.Z + up.Z) * half);
-        Rlgl.Vertex3f(centre.X + (right.X - up.X) * half, centre.Y + (right.Y - up.Y) * half, centre.Z + (right.Z - up.Z) * half);
-        Rlgl.Vertex3f(centre.X + (right.X + up.X) * half, centre.Y + (right.Y + up.Y) * half, centre.Z + (right.Z + up.Z) * half);
-        Rlgl.Vertex3f(centre.X - (right.X - up.X) * half, centre.Y - (right.Y - up.Y) * half, centre.Z - (right.Z - up.Z) * half);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Desktop.Hosting;
+using Holdout.Desktop.Rendering;
 using Holdout.Engine.Core;
 using Holdout.Engine.Storage;
 using Holdout.Game.Core;
@@ -51,5 +52,30 @@ internal static class FieldWindow
                 pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
         Raylib.UnloadImage(image);
         return pixels;
+    }
+
+    /// <summary>
+    /// Leaves the window's depth at its nearest just in front of the camera, so a frame that
+    /// draws over the scenery's layer where the layer's depth was not copied hides what it draws there.
+    /// </summary>
+    public static void SpoilDepth(in ViewCamera view)
+    {
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var up = Vector3.Cross(right, forward);
+        var centre = view.Position + forward * (view.Near * 1.5f);
+        float half = view.Near * 100f;
+        Raylib.BeginMode3D(view.Raylib);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 0, 255, 255);
+        Rlgl.Vertex3f(centre.X - (right.X + up.X) * half, centre.Y - (right.Y + up.Y) * half, centre.Z - (right.Z + up.Z) * half);
+        Rlgl.Vertex3f(centre.X + (right.X - up.X) * half, centre.Y + (right.Y - up.Y) * half, centre.Z + (right.Z - up.Z) * half);
+        Rlgl.Vertex3f(centre.X + (right.X + up.X) * half, centre.Y + (right.Y + up.Y) * half, centre.Z + (right.Z + up.Z) * half);
+        Rlgl.Vertex3f(centre.X - (right.X - up.X) * half, centre.Y - (right.Y - up.Y) * half, centre.Z - (right.Z - up.Z) * half);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
     }
 }
