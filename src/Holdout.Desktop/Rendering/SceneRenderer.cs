@@ -528,7 +528,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Whether to draw even the faces a solid draw hides (see <see cref="HiddenFaces"/>): for a
     /// model whose depth is squeezed in front of the rest, too finely for the margin they lie inside by.
     /// </param>
-    public void DrawModel(ProceduralModel model, Matrix4x4 world, string state, float t, float seconds, float phase, RColor tint, Engine.Mathematics.Color outline, bool allFaces)
+    public void DrawModel(ProceduralModel model, Matrix4x4 world, string state, float t, float seconds, float phase, RColor tint, Engine.Mathematics.Color outline, bool allFaces = false)
     {
         var raylibWorld = Matrix4x4.Transpose(world);
         if (model.VertexLit)
