@@ -15,6 +15,7 @@ internal sealed class MeshBuilder
     private const float FlatFace = 0.99999f;
 
     private readonly List<MeshCorner> _corners = new();
+    private readonly List<SolidRange> _solids = new();
     private readonly Vector3[] _boneMin = Fill(new Vector3(float.MaxValue));
     private readonly Vector3[] _boneMax = Fill(new Vector3(float.MinValue));
 
@@ -24,6 +25,20 @@ internal sealed class MeshBuilder
 
     /// <summary>The <paramref name="i"/>-th corner, in the order the triangles were added.</summary>
     public MeshCorner Corner(int i) => _corners[i];
+
+    public int TriangleCount => _corners.Count / 3;
+
+    /// <summary>
+    /// The closed convex shapes added so far (boxes, cylinders, balls, domes): each a run of
+    /// triangles that wrap it whole, wound outward, moved by one bone.
+    /// </summary>
+    public IReadOnlyList<SolidRange> Solids => _solids;
+
+    /// <summary>Marks the triangles added since <paramref name="firstTriangle"/> as one closed convex shape.</summary>
+    public void CloseSolid(int firstTriangle)
+    {
+        if (TriangleCount > firstTriangle) _solids.Add(new SolidRange(firstTriangle, TriangleCount - firstTriangle));
+    }
 
     /// <summary>The bone that moves the triangles added from now on.</summary>
     public Bone Bone { get; set; }
@@ -104,7 +119,8 @@ internal sealed class MeshBuilder
     /// (for a shader that finds each face's normal from its pixels), corners that differ only
     /// in their normal are one, so neighbouring faces of one colour share their corners too.
     /// </summary>
-    public IndexedMesh[] Weld(bool normals = true, int maxVertices = IndexedMesh.MaxVertices)
+    /// <param name="leaveOut">Per triangle, whether to leave it out (see <see cref="HiddenFaces"/>); null keeps them all.</param>
+    public IndexedMesh[] Weld(bool normals = true, int maxVertices = IndexedMesh.MaxVertices, bool[]? leaveOut = null)
     {
         var parts = new List<IndexedMesh>();
         var index = new Dictionary<MeshCorner.Identity, ushort>();
@@ -112,6 +128,7 @@ internal sealed class MeshBuilder
         var indices = new List<ushort>();
         for (int t = 0; t + 2 < _corners.Count; t += 3)
         {
+            if (leaveOut is not null && leaveOut[t / 3]) continue;
             int fresh = 0;
             for (int k = 0; k < 3; k++)
                 if (!index.ContainsKey(Corner(t + k, normals).Key)) fresh++;

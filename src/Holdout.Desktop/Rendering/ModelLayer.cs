@@ -16,6 +16,14 @@ internal sealed class ModelLayer(MeshBuilder shape, bool textured)
     /// <summary>The uploaded meshes (more than one only past 16-bit indices); empty before <see cref="Upload"/>.</summary>
     public Mesh[] Meshes { get; private set; } = [];
 
+    /// <summary>
+    /// The same with the faces a solid draw never shows left out (see <see cref="HiddenFaces"/>),
+    /// for drawing the layer fully opaque; the same meshes as <see cref="Meshes"/> when none are.
+    /// See-through draws and the outline's hull (whose faces are grown, and show round the
+    /// model) take <see cref="Meshes"/>.
+    /// </summary>
+    public Mesh[] SolidMeshes { get; private set; } = [];
+
     /// <summary>The layer's paints, one texel each in a row (see <see cref="ModelPalette"/>); null when uploaded without one.</summary>
     public Texture2D? Palette { get; private set; }
 
@@ -23,7 +31,8 @@ internal sealed class ModelLayer(MeshBuilder shape, bool textured)
 
     /// <param name="normals">Whether the shader reads the corners' normals (the corner-lit one does).</param>
     /// <param name="paletted">Whether the shader reads each corner's paint from a palette (the per-pixel one does).</param>
-    public void Upload(bool normals, bool paletted)
+    /// <param name="leaveOutHidden">Whether solid draws may leave out the faces they never show (<see cref="SolidMeshes"/>).</param>
+    public void Upload(bool normals, bool paletted, bool leaveOutHidden = true)
     {
         if (Shape is not { } shape) return;
         var parts = shape.Weld(normals);
@@ -31,6 +40,21 @@ internal sealed class ModelLayer(MeshBuilder shape, bool textured)
         var meshes = new Mesh[parts.Length];
         for (int i = 0; i < parts.Length; i++) meshes[i] = MeshBuilder.Upload(parts[i], palette?.Places[i]);
         Meshes = meshes;
+        SolidMeshes = meshes;
+        // Only the per-pixel shader draws the faces of one paint each that the palette carries;
+        // the hidden ones are found for it alone.
+        if (palette is not null && leaveOutHidden)
+        {
+            var hidden = HiddenFaces.Find(shape);
+            if (Array.IndexOf(hidden, true) >= 0)
+            {
+                var solid = shape.Weld(normals, leaveOut: hidden);
+                var places = palette.PlacesOf(solid);
+                var solidMeshes = new Mesh[solid.Length];
+                for (int i = 0; i < solid.Length; i++) solidMeshes[i] = MeshBuilder.Upload(solid[i], places[i]);
+                SolidMeshes = solidMeshes;
+            }
+        }
         if (palette is not null) Palette = UploadPalette(palette.Colors);
         Shape = null;
     }
@@ -49,8 +73,11 @@ internal sealed class ModelLayer(MeshBuilder shape, bool textured)
 
     public void Unload()
     {
+        if (SolidMeshes != Meshes)
+            foreach (var m in SolidMeshes) Raylib.UnloadMesh(m);
         foreach (var m in Meshes) Raylib.UnloadMesh(m);
         Meshes = [];
+        SolidMeshes = [];
         if (Palette is { } p) Raylib.UnloadTexture(p);
         Palette = null;
     }

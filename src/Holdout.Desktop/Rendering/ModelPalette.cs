@@ -14,10 +14,13 @@ internal sealed class ModelPalette
     /// <summary>The widest palette a driver must take as one row of a texture.</summary>
     public const int MaxColors = 1024;
 
-    private ModelPalette(RColor[] colors, float[][] places)
+    private readonly Dictionary<int, int> _index;
+
+    private ModelPalette(RColor[] colors, float[][] places, Dictionary<int, int> index)
     {
         Colors = colors;
         Places = places;
+        _index = index;
     }
 
     public RColor[] Colors { get; }
@@ -55,6 +58,26 @@ internal sealed class ModelPalette
             }
             places[p] = at;
         }
-        return new ModelPalette(colors.ToArray(), places);
+        return new ModelPalette(colors.ToArray(), places, index);
+    }
+
+    /// <summary>Per part, per corner, the place of its paint in this palette, for parts whose paints are all in it (a layer's faces with some left out).</summary>
+    public float[][] PlacesOf(IndexedMesh[] parts)
+    {
+        var places = new float[parts.Length][];
+        for (int p = 0; p < parts.Length; p++)
+        {
+            var part = parts[p];
+            var at = new float[part.VertexCount];
+            for (int i = 0; i < at.Length; i++)
+            {
+                var c = part.Colors[i];
+                if (!_index.TryGetValue(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24), out int k))
+                    throw new ArgumentException("A corner's paint is not in the palette.", nameof(parts));
+                at[i] = k;
+            }
+            places[p] = at;
+        }
+        return places;
     }
 }

@@ -19,12 +19,14 @@ internal static class Primitives
 
     public static void Box(MeshBuilder b, Matrix4x4 m, RColor color)
     {
+        int first = b.TriangleCount;
         Face(b, m, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, color);
         Face(b, m, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, color);
         Face(b, m, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, color);
         Face(b, m, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, color);
         Face(b, m, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, color);
         Face(b, m, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, color);
+        b.CloseSolid(first);
     }
 
     private static void Face(MeshBuilder b, Matrix4x4 m, Vector3 n, Vector3 u, Vector3 v, RColor color)
@@ -43,6 +45,7 @@ internal static class Primitives
     /// <summary>A tapered cylinder along Y from -0.5 to 0.5; radii are fractions of 0.5.</summary>
     public static void Cylinder(MeshBuilder b, Matrix4x4 m, int sides, RColor color, float bottom = 1f, float top = 1f, RColor? capColor = null)
     {
+        int first = b.TriangleCount;
         var inside = Vector3.Transform(Vector3.Zero, m);
         var cap = capColor ?? color;
         var bc = Vector3.Transform(new Vector3(0, -0.5f, 0), m);
@@ -66,6 +69,7 @@ internal static class Primitives
             if (top > 0f) topNormal = b.Outward(tc, t0, t1, inside, cap, topNormal);
             if (bottom > 0f) bottomNormal = b.Outward(bc, b0, b1, inside, cap, bottomNormal);
         }
+        b.CloseSolid(first);
     }
 
     public static void Cone(MeshBuilder b, Matrix4x4 m, int sides, RColor color) => Cylinder(b, m, sides, color, 1f, 0f);
@@ -73,6 +77,7 @@ internal static class Primitives
     /// <summary>A faceted ball of radius 0.5.</summary>
     public static void Sphere(MeshBuilder b, Matrix4x4 m, int rings, int segments, RColor color)
     {
+        int first = b.TriangleCount;
         var inside = Vector3.Transform(Vector3.Zero, m);
         for (int r = 0; r < rings; r++)
         {
@@ -89,11 +94,13 @@ internal static class Primitives
                 else if (r < rings - 1) b.Outward(a, c, d, inside, color);
             }
         }
+        b.CloseSolid(first);
     }
 
     /// <summary>The upper half of a ball (a dome), flat side down at y = 0.</summary>
     public static void Dome(MeshBuilder b, Matrix4x4 m, int rings, int segments, RColor color)
     {
+        int first = b.TriangleCount;
         var inside = Vector3.Transform(new Vector3(0, 0.1f, 0), m);
         var center = Vector3.Transform(Vector3.Zero, m);
         Vector3? baseNormal = null;
@@ -112,6 +119,7 @@ internal static class Primitives
                 if (r == rings - 1) baseNormal = b.Outward(d, c, center, center + Vector3.UnitY, color, baseNormal);
             }
         }
+        b.CloseSolid(first);
     }
 
     private static Vector3 Point(float theta, float phi) =>

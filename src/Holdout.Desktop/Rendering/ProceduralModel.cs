@@ -63,8 +63,9 @@ internal sealed class ProceduralModel
     public void Upload()
     {
         // The per-pixel shader finds each face's normal from its pixels and reads the paint from
-        // a palette; only the corner-lit one reads normals and corner colours.
-        foreach (var l in Layers) l.Upload(normals: VertexLit, paletted: !VertexLit);
+        // a palette; only the corner-lit one reads normals and corner colours. What is added onto
+        // the picture or drawn without depth shows every face, hidden or not.
+        foreach (var l in Layers) l.Upload(normals: VertexLit, paletted: !VertexLit, leaveOutHidden: !Additive && !Decal);
     }
 
     public void Unload()

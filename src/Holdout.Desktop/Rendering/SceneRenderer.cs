@@ -72,6 +72,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     internal bool PaintFromPalette { get; set; } = true;
 
+    /// <summary>
+    /// Whether models drawn fully opaque leave out the faces no such draw shows (on by default;
+    /// see <see cref="HiddenFaces"/>); off, they draw every face, which looks the same.
+    /// </summary>
+    internal bool LeaveOutHiddenFaces { get; set; } = true;
+
     /// <summary>Whether the last frame's scenery came from its layer rather than being drawn.</summary>
     public bool LastFrameLayered { get; private set; }
 
@@ -499,11 +505,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (it.PoseSlot >= 0 && !it.Model.VertexLit)
         {
             const int Bones = ProceduralModel.BoneCount;
-            DrawPosed(it.Model, Matrix4x4.Transpose(it.World), _poses.AsSpan(it.PoseSlot * Bones, Bones), tint, r.outlineColor);
+            DrawPosed(it.Model, Matrix4x4.Transpose(it.World), _poses.AsSpan(it.PoseSlot * Bones, Bones), tint, r.outlineColor, allFaces: r.drawOnTop);
             return;
         }
         var (state, t, phase) = PoseOf(it);
-        DrawModel(it.Model, it.World, state, t, world.Time.time, phase, tint, r.outlineColor);
+        DrawModel(it.Model, it.World, state, t, world.Time.time, phase, tint, r.outlineColor, allFaces: r.drawOnTop);
     }
 
     /// <summary>What a model is posed by: its animator's state and time, and its own offset so a crowd does not move in step.</summary>
@@ -518,7 +524,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws one model at a pose; also used for the slot portraits.</summary>
-    public void DrawModel(ProceduralModel model, Matrix4x4 world, string state, float t, float seconds, float phase, RColor tint, Engine.Mathematics.Color outline)
+    /// <param name="allFaces">
+    /// Whether to draw even the faces a solid draw hides (see <see cref="HiddenFaces"/>): for a
+    /// model whose depth is squeezed in front of the rest, too finely for the margin they lie inside by.
+    /// </param>
+    public void DrawModel(ProceduralModel model, Matrix4x4 world, string state, float t, float seconds, float phase, RColor tint, Engine.Mathematics.Color outline, bool allFaces = false)
     {
         var raylibWorld = Matrix4x4.Transpose(world);
         if (model.VertexLit)
@@ -532,14 +542,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         PoseSolver.Solve(model, state, t, seconds, phase, _bones);
-        DrawPosed(model, raylibWorld, _bones, tint, outline);
+        DrawPosed(model, raylibWorld, _bones, tint, outline, allFaces);
     }
 
     /// <summary>Draws a model of bones (not lit at its corners) at a pose already solved.</summary>
-    private void DrawPosed(ProceduralModel model, Matrix4x4 raylibWorld, ReadOnlySpan<Matrix4x4> bones, RColor tint, Engine.Mathematics.Color outline)
+    private void DrawPosed(ProceduralModel model, Matrix4x4 raylibWorld, ReadOnlySpan<Matrix4x4> bones, RColor tint, Engine.Mathematics.Color outline, bool allFaces)
     {
         float emissive = model.Unlit ? 1f : 0f;
-        foreach (var layer in model.Layers) DrawLayer(layer, bones, emissive, tint, raylibWorld);
+        bool solid = tint.A == 255 && !allFaces && LeaveOutHiddenFaces;
+        foreach (var layer in model.Layers) DrawLayer(layer, solid ? layer.SolidMeshes : layer.Meshes, bones, emissive, tint, raylibWorld);
         if (outline.a > 0.01f && !model.Decal && !model.Additive)
         {
             // The outline is the model's back faces, each bone grown a little about its middle.
@@ -549,13 +560,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetCullFace(CullFront);
             // The hull keeps the paint under the outline's colour, as the model's own faces do under the tint.
             var hull = ColorConv.ToRaylib(outline, tint.A / 255f);
-            foreach (var layer in model.Layers) DrawLayer(layer, _grown, 1f, hull, raylibWorld);
+            foreach (var layer in model.Layers) DrawLayer(layer, layer.Meshes, _grown, 1f, hull, raylibWorld);
             Rlgl.SetCullFace(CullBack);
         }
     }
 
     /// <summary>One layer through the per-pixel shader its paint needs: from its palette, or blended from its corners.</summary>
-    private void DrawLayer(ModelLayer layer, ReadOnlySpan<Matrix4x4> bones, float emissive, RColor color, Matrix4x4 raylibWorld)
+    private void DrawLayer(ModelLayer layer, Mesh[] meshes, ReadOnlySpan<Matrix4x4> bones, float emissive, RColor color, Matrix4x4 raylibWorld)
     {
         bool palette = layer.Palette is not null && PaintFromPalette;
         var shader = palette ? _shader.PaintShader : _shader.BlendShader;
@@ -563,7 +574,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetBones(shader, bones);
         _shader.SetEmissive(shader, emissive);
         SetSurface(color, palette && _shader.IsValid ? layer.Palette : null);
-        DrawMeshes(layer.Meshes, raylibWorld);
+        DrawMeshes(meshes, raylibWorld);
     }
 
     private void DrawMeshes(Mesh[] meshes, Matrix4x4 raylibWorld)
