@@ -25,6 +25,8 @@ namespace Holdout.Desktop.Interface;
 /// the screen and coverage added up, it lays over the frame with one premultiplied blend and
 /// gives the pixels the straight drawing gives, within a step of rounding. It is laid 1:1 on
 /// whole pixels, and the panel is drawn into it moved by whole pixels, so nothing is resampled.
+/// Pictures have their places in one shared texture (<see cref="PictureAtlas"/>), so a row of
+/// them is one draw for the driver.
 /// </para>
 /// </summary>
 internal sealed class PanelCache : IDisposable
