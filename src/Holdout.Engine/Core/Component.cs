@@ -36,6 +36,7 @@ public abstract class Component
             if (_enabled == value) return;
             _enabled = value;
             World.Scene.RefreshEnabled(this);
+            World.UI.Layout.Switched();
         }
     }
 

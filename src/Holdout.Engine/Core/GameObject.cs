@@ -52,6 +52,7 @@ public sealed class GameObject
         if (_activeSelf == value || Destroyed) return;
         bool was = activeInHierarchy;
         _activeSelf = value;
+        World.UI.Layout.Switched();
         HierarchyActivationMayHaveChanged(was);
     }
 

@@ -110,6 +110,8 @@ public sealed class Transform
         parent._children.Remove(this);
         index = Math.Clamp(index, 0, parent._children.Count);
         parent._children.Insert(index, this);
+        // Later siblings are drawn on top and hit first.
+        gameObject.World.UI.Layout.Switched();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

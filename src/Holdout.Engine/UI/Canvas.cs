@@ -59,7 +59,18 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Canvases with a higher order are drawn above and hit first.</summary>
-    public int sortingOrder { get; set; }
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (gameObject is not null) World.UI.Layout.Switched();
+        }
+    }
+
+    private int _sortingOrder;
 
     public float scaleFactor
     {

@@ -15,5 +15,16 @@ public sealed class CanvasGroup : Component
     }
 
     public bool interactable { get; set; } = true;
-    public bool blocksRaycasts { get; set; } = true;
+    private bool _blocksRaycasts = true;
+
+    public bool blocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set
+        {
+            if (_blocksRaycasts == value) return;
+            _blocksRaycasts = value;
+            if (gameObject is not null) World.UI.Layout.Switched();
+        }
+    }
 }

@@ -7,7 +7,18 @@ namespace Holdout.Engine.UI;
 public abstract class Graphic : Component
 {
     public Color color { get; set; } = Color.white;
-    public bool raycastTarget { get; set; } = true;
+    private bool _raycastTarget = true;
+
+    public bool raycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            if (gameObject is not null) World.UI.Layout.Switched();
+        }
+    }
 
     private RectTransform? _rect;
     public RectTransform rectTransform => _rect ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();

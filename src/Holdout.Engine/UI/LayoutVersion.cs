@@ -8,7 +8,9 @@ namespace Holdout.Engine.UI;
 /// asked, marked with the count then, and works it out again only once the count has moved: the
 /// renderer, the pointer's hit test and the layout ask for every widget every frame, and in most
 /// frames nothing moved between their questions. Setting a value to what it already is does not
-/// move the count.
+/// move the count. A second count moves on whenever what the pointer can hit may have changed
+/// otherwise: an object shown or hidden, a component switched on or off, a widget's place among
+/// its siblings, whether a graphic or a group catches the pointer, a veil's hole, a canvas's order.
 /// </summary>
 public sealed class LayoutVersion
 {
@@ -17,6 +19,10 @@ public sealed class LayoutVersion
     public int Current { get; private set; } = 1;
 
     internal void Changed() => Current++;
+
+    public int Switches { get; private set; } = 1;
+
+    internal void Switched() => Switches++;
 
     /// <summary>The very same numbers, bit for bit (a zero's sign and a NaN count as they are).</summary>
     public static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);

@@ -16,6 +16,10 @@ public sealed class UISystem
     private (int depth, int index)[] _due = new (int, int)[16];
     private Button? _pressedButton;
     private GameObject? _pressedWidget;
+    // The last hit test: where, at which versions, and what it found.
+    private Vector2 _hitAt;
+    private int _hitPlaces, _hitSwitches;
+    private Graphic? _hit;
 
     internal UISystem(World world) => _world = world;
 
@@ -33,9 +37,14 @@ public sealed class UISystem
     {
         if (!_canvases.Contains(c)) _canvases.Add(c);
         SortCanvases();
+        Layout.Switched();
     }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        _canvases.Remove(c);
+        Layout.Switched();
+    }
 
     private void SortCanvases()
     {
@@ -126,17 +135,23 @@ public sealed class UISystem
     /// <summary>Whether the point is over a widget that catches the pointer.</summary>
     public bool IsPointerOverUI(Vector2 screen) => RaycastTop(screen) is not null;
 
-    /// <summary>The topmost widget under the point that catches the pointer, or null.</summary>
+    /// <summary>
+    /// The topmost widget under the point that catches the pointer, or null. The answer for the
+    /// last point asked is kept until the point, a widget's place or what can be hit changes: a
+    /// tooltip resting on something asks every frame, and each look walks the whole interface.
+    /// </summary>
     public Graphic? RaycastTop(Vector2 screen)
     {
-        for (int i = _canvases.Count - 1; i >= 0; i--)
+        if (LayoutVersion.Same(screen, _hitAt) && _hitPlaces == Layout.Current && _hitSwitches == Layout.Switches) return _hit;
+        Graphic? found = null;
+        for (int i = _canvases.Count - 1; i >= 0 && found is null; i--)
         {
             var c = _canvases[i];
             if (!c.isActiveAndEnabled) continue;
-            var hit = RaycastTree(c.gameObject, screen, true);
-            if (hit is not null) return hit;
+            found = RaycastTree(c.gameObject, screen, true);
         }
-        return null;
+        (_hitAt, _hitPlaces, _hitSwitches, _hit) = (screen, Layout.Current, Layout.Switches, found);
+        return found;
     }
 
     private static Graphic? RaycastTree(GameObject node, Vector2 screen, bool blocks)
