@@ -38,31 +38,23 @@ internal sealed class ModelPalette
             }
         var index = new Dictionary<int, int>();
         var colors = new List<RColor>();
-        var places = new float[parts.Length][];
-        for (int p = 0; p < parts.Length; p++)
-        {
-            var part = parts[p];
-            var at = new float[part.VertexCount];
-            for (int i = 0; i < at.Length; i++)
+        foreach (var part in parts)
+            for (int i = 0; i < part.VertexCount; i++)
             {
                 var c = part.Colors[i];
-                int key = c.R | (c.G << 8) | (c.B << 16) | (c.A << 24);
-                if (!index.TryGetValue(key, out int k))
-                {
-                    k = colors.Count;
-                    if (k == MaxColors) throw new InvalidOperationException($"A model layer has more than {MaxColors} paints; its palette would not fit one row of a texture.");
-                    index[key] = k;
-                    colors.Add(c);
-                }
-                at[i] = k;
+                int key = Key(c);
+                if (index.ContainsKey(key)) continue;
+                if (colors.Count == MaxColors) throw new InvalidOperationException($"A model layer has more than {MaxColors} paints; its palette would not fit one row of a texture.");
+                index[key] = colors.Count;
+                colors.Add(c);
             }
-            places[p] = at;
-        }
-        return new ModelPalette(colors.ToArray(), places, index);
+        return new ModelPalette(colors.ToArray(), PlacesIn(parts, index), index);
     }
 
     /// <summary>Per part, per corner, the place of its paint in this palette, for parts whose paints are all in it (a layer's faces with some left out).</summary>
-    public float[][] PlacesOf(IndexedMesh[] parts)
+    public float[][] PlacesOf(IndexedMesh[] parts) => PlacesIn(parts, _index);
+
+    private static float[][] PlacesIn(IndexedMesh[] parts, Dictionary<int, int> index)
     {
         var places = new float[parts.Length][];
         for (int p = 0; p < parts.Length; p++)
@@ -71,8 +63,7 @@ internal sealed class ModelPalette
             var at = new float[part.VertexCount];
             for (int i = 0; i < at.Length; i++)
             {
-                var c = part.Colors[i];
-                if (!_index.TryGetValue(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24), out int k))
+                if (!index.TryGetValue(Key(part.Colors[i]), out int k))
                     throw new ArgumentException("A corner's paint is not in the palette.", nameof(parts));
                 at[i] = k;
             }
@@ -80,4 +71,6 @@ internal sealed class ModelPalette
         }
         return places;
     }
+
+    private static int Key(RColor c) => c.R | (c.G << 8) | (c.B << 16) | (c.A << 24);
 }
