@@ -14,16 +14,7 @@ public sealed class ObjectsCarryingTests
     {
         var found = new List<GameObject>();
         for (int i = 0; i < scene.ObjectCount; i++)
-        {
-            var o = scene.GetObject(i);
-            if (o.IsDestroyed) continue;
-            for (int k = 0; k < o.ComponentCount; k++)
-            {
-                if (o.GetComponentAt(k) is not Carried c || c.IsDestroyed) continue;
-                found.Add(o);
-                break;
-            }
-        }
+            if (Carries(scene.GetObject(i))) found.Add(scene.GetObject(i));
         return found;
     }
 
@@ -32,17 +23,16 @@ public sealed class ObjectsCarryingTests
     {
         var found = new List<GameObject>();
         for (int i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (o.IsDestroyed) continue;
-            for (int k = 0; k < o.ComponentCount; k++)
-            {
-                if (o.GetComponentAt(k) is not Carried c || c.IsDestroyed) continue;
-                found.Add(o);
-                break;
-            }
-        }
+            if (Carries(list[i])) found.Add(list[i]);
         return found;
+    }
+
+    private static bool Carries(GameObject o)
+    {
+        if (o.IsDestroyed) return false;
+        for (int k = 0; k < o.ComponentCount; k++)
+            if (o.GetComponentAt(k) is Carried c && !c.IsDestroyed) return true;
+        return false;
     }
 
     [Theory]
