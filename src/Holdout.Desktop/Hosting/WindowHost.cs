@@ -328,6 +328,7 @@ public sealed class WindowHost
             $"window: {_stats.Frames} frames, first frame {_stats.FirstFrameMs:F0} ms after launch, " +
             $"{_stats.AverageWorkMs:F2} ms of work per frame, {_stats.AverageFps:F1} fps" +
             (_stats.SteadyFps >= 0 ? $", {_stats.SteadyFps:F1} fps after warm-up" : "") +
+            (_stats.LongestMs >= 0 ? $", frames after warm-up at most {_stats.FrameMsAtShare(0.99):F2} ms for 99 %, longest {_stats.LongestMs:F2} ms" : "") +
             $", {(_multisampled ? "multisampled" : "single-sampled")}" +
             // Two decimals and the whole sum: the steady state's figure is meant to be zero, and a
             // rounded zero would hide the last few hundred bytes.

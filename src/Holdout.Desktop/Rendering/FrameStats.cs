@@ -23,6 +23,13 @@ internal sealed class FrameStats
 
     private double _steadyFrameMs;
 
+    /// <summary>Frame times after the warm-up are counted in steps of this, so the slow ones can be found without keeping every frame.</summary>
+    public const double SpreadStepMs = 0.05;
+    // The last step holds every frame longer than the others reach.
+    private readonly int[] _spread = new int[2000];
+    private long _spreadFrames;
+    private double _longestMs;
+
     public long Frames { get; private set; }
     public double TotalWorkMs { get; private set; }
     public double TotalFrameMs { get; private set; }
@@ -39,6 +46,10 @@ internal sealed class FrameStats
         if (Frames > WarmUpFrames)
         {
             _steadyFrameMs += frameMs;
+            int step = frameMs <= 0 ? 0 : (int)Math.Min(frameMs / SpreadStepMs, _spread.Length - 1);
+            _spread[step]++;
+            _spreadFrames++;
+            if (frameMs > _longestMs) _longestMs = frameMs;
             if (MinutesCounted < CountedMinutes && _steadyFrameMs >= (MinutesCounted + 1) * 60000.0)
                 _allocatedAtMinute[MinutesCounted++] = GC.GetAllocatedBytesForCurrentThread();
         }
@@ -86,6 +97,27 @@ internal sealed class FrameStats
     /// <summary>Managed bytes the frame loop's thread allocated in the given whole minute after the warm-up.</summary>
     public long AllocatedInMinute(int minute) =>
         _allocatedAtMinute[minute] - (minute == 0 ? _allocatedAtWarmUp : _allocatedAtMinute[minute - 1]);
+
+    /// <summary>The longest frame after the warm-up, waits included; -1 before it.</summary>
+    public double LongestMs => _spreadFrames == 0 ? -1 : _longestMs;
+
+    /// <summary>
+    /// The frame time that this share of the frames after the warm-up (0.99: all but the slowest
+    /// hundredth) took at most, to the next step up; -1 before the warm-up's end. A rare hitch
+    /// hides in the average but shows here.
+    /// </summary>
+    public double FrameMsAtShare(double share)
+    {
+        if (_spreadFrames == 0) return -1;
+        long wanted = (long)Math.Ceiling(Math.Clamp(share, 0.0, 1.0) * _spreadFrames);
+        long seen = 0;
+        for (int i = 0; i < _spread.Length; i++)
+        {
+            seen += _spread[i];
+            if (seen >= wanted && seen > 0) return i == _spread.Length - 1 ? _longestMs : Math.Min((i + 1) * SpreadStepMs, _longestMs);
+        }
+        return _longestMs;
+    }
 
     public double AverageWorkMs => Frames == 0 ? 0 : TotalWorkMs / Frames;
     public double AverageFps => TotalFrameMs <= 0 ? 0 : Frames * 1000.0 / TotalFrameMs;
