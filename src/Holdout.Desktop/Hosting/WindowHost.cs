@@ -205,6 +205,9 @@ public sealed class WindowHost
             {
                 // The field clears the window itself, or covers all of it with its still scenery.
                 Raylib.BeginDrawing();
+                // Pictures the interface wants are made while the driver has nothing to finish first.
+                ui.MakePictures(world);
+                _profile.End(FrameProfile.Part.Interface);
                 var view = ViewCamera.From(world);
                 var screen = world.ScreenSize;
                 scene.Draw(world, view, screen, world.Gizmos.Enabled);

@@ -10,24 +10,19 @@ namespace Holdout.Desktop.Interface;
 /// </summary>
 internal sealed class CachedPanel
 {
-    /// <summary>Texture sides are rounded up to this, so a panel that grows a little keeps its texture.</summary>
-    private const int Step = 32;
-
     public readonly FrameSignature Signature = new();
-    private RenderTexture2D _target;
-    private PictureAtlas? _atlas;
-    private PictureAtlas.Place _place;
+    private readonly PictureRoom _room = new();
 
-    public bool HasTexture { get; private set; }
+    public bool HasTexture => _room.HasTexture;
     /// <summary>Whether the picture lies in the shared atlas rather than in a texture of its own.</summary>
-    public bool InAtlas => _atlas is not null;
-    public Texture2D Texture => InAtlas ? _atlas!.Target.Texture : _target.Texture;
-    public RenderTexture2D Target => InAtlas ? _atlas!.Target : _target;
+    public bool InAtlas => _room.InAtlas;
+    public Texture2D Texture => _room.Texture;
+    public RenderTexture2D Target => _room.Target;
     /// <summary>Where the picture's place lies in <see cref="Texture"/>: its corner in the rows as stored, and its size.</summary>
-    public int PlaceX => InAtlas ? _place.X : 0;
-    public int PlaceY => InAtlas ? _place.Y : 0;
-    public int PlaceWidth => InAtlas ? _place.Width : _target.Texture.Width;
-    public int PlaceHeight => InAtlas ? _place.Height : _target.Texture.Height;
+    public int PlaceX => _room.X;
+    public int PlaceY => _room.Y;
+    public int PlaceWidth => _room.Width;
+    public int PlaceHeight => _room.Height;
 
     /// <summary>True while the picture shows what the last signature describes.</summary>
     public bool Valid;
@@ -43,6 +38,8 @@ internal sealed class CachedPanel
     public int StillNeeded = FewestStill;
 
     public const int FewestStill = 2;
+    /// <summary>Waits in the list of panels to be pictured before the next frame.</summary>
+    public bool Wanted;
     public long PicturedAt;
     public long SeenAt;
     /// <summary>Times it was pictured (for tests and the profile).</summary>
@@ -52,26 +49,7 @@ internal sealed class CachedPanel
     /// Makes sure the picture has room for at least this size: in the atlas where it has room
     /// (null: none to be had), else in a texture of its own; false when the driver would not make one.
     /// </summary>
-    public bool Fit(int width, int height, PictureAtlas? atlas)
-    {
-        if (HasTexture && width <= PlaceWidth && height <= PlaceHeight) return true;
-        int w = RoundUp(Math.Max(width, HasTexture ? PlaceWidth : 0));
-        int h = RoundUp(Math.Max(height, HasTexture ? PlaceHeight : 0));
-        Release();
-        if (atlas is not null && atlas.TryPlace(w, h, out _place))
-        {
-            _atlas = atlas;
-            HasTexture = true;
-            return true;
-        }
-        _target = Raylib.LoadRenderTexture(w, h);
-        if (_target.Id == 0) return false;
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
-        HasTexture = true;
-        return true;
-    }
-
-    private static int RoundUp(int v) => (v + Step - 1) / Step * Step;
+    public bool Fit(int width, int height, PictureAtlas? atlas) => _room.Fit(width, height, atlas);
 
     /// <summary>Starts afresh for another subtree (a panel taken from the spares).</summary>
     public void Reset()
@@ -81,6 +59,7 @@ internal sealed class CachedPanel
         X = Y = Width = Height = 0;
         Still = 0;
         StillNeeded = FewestStill;
+        Wanted = false;
         PicturedAt = SeenAt = 0;
         Pictures = 0;
     }
@@ -88,10 +67,7 @@ internal sealed class CachedPanel
     /// <summary>Gives the picture's room back: its place to the atlas, or its texture to the driver.</summary>
     public void Release()
     {
-        if (_atlas is not null) _atlas.Free(_place);
-        else if (HasTexture) Raylib.UnloadRenderTexture(_target);
-        _atlas = null;
-        HasTexture = false;
+        _room.Release();
         Valid = false;
     }
 }

@@ -60,15 +60,19 @@ internal sealed class PanelCache : IDisposable
     private CachedPanel? _picturing;
     private int _pictureX, _pictureTop;
     private bool _pictureSpoilt;
-    private bool _showing;
+    // Panels that held still long enough, to be pictured before the next frame's drawing.
+    private readonly List<(GameObject Root, CachedPanel Panel, float ParentAlpha)> _wanted = new();
 
     private readonly Easel _easel;
-    private readonly PictureAtlas _atlas = new();
+    private readonly PictureAtlas _atlas;
+    private readonly PremultipliedRun _run;
 
-    public PanelCache(UiRenderer painter, Easel easel)
+    public PanelCache(UiRenderer painter, Easel easel, PictureAtlas atlas, PremultipliedRun run)
     {
         _painter = painter;
         _easel = easel;
+        _atlas = atlas;
+        _run = run;
     }
 
     /// <summary>Off on a multisampled window, whose edge smoothing a picture would lose.</summary>
@@ -81,8 +85,10 @@ internal sealed class PanelCache : IDisposable
     /// <summary>Panels drawn straight in the last frame.</summary>
     public int DrawnStraight { get; private set; }
     public int Count => _panels.Count;
-    /// <summary>Places of the shared atlas holding a picture (for tests).</summary>
+    /// <summary>Places of the shared atlas holding a picture, the labels' as well (for tests).</summary>
     public int AtlasPlacesInUse => _atlas.InUse;
+    /// <summary>Whether any panel waits to be pictured before the next frame.</summary>
+    public bool HasWanted => _wanted.Count > 0;
 
     /// <summary>Whether the panel rooted at this widget has its picture in the shared atlas.</summary>
     public bool IsInAtlas(GameObject root) => _panels.TryGetValue(root, out var p) && p.InAtlas;
@@ -108,8 +114,9 @@ internal sealed class PanelCache : IDisposable
     }
 
     /// <summary>
-    /// Shows a panel from its picture where it can, pictures it the first frame it holds still,
-    /// or says how the renderer must draw it. <paramref name="parentAlpha"/> is the fade above it.
+    /// Shows a panel from its picture where it can, or says how the renderer must draw it; a
+    /// panel that has held still long enough is wanted as a picture, made before the next frame
+    /// (<see cref="MakePictures"/>). <paramref name="parentAlpha"/> is the fade above it.
     /// </summary>
     public PanelDraw Draw(GameObject root, float parentAlpha)
     {
@@ -142,17 +149,40 @@ internal sealed class PanelCache : IDisposable
         panel.Still++;
         if (!panel.Valid)
         {
-            if (panel.Still < panel.StillNeeded || !Picture(panel, root, parentAlpha))
+            if (panel.Still >= panel.StillNeeded && !panel.Wanted)
             {
-                DrawnStraight++;
-                return PanelDraw.Straight;
+                panel.Wanted = true;
+                _wanted.Add((root, panel, parentAlpha));
             }
+            DrawnStraight++;
+            return PanelDraw.Straight;
         }
         Show(panel);
-        // A spoilt picture is shown this once and made again the next frame.
-        if (_pictureSpoilt) panel.Valid = _pictureSpoilt = false;
         ShownCached++;
         return PanelDraw.Cached;
+    }
+
+    /// <summary>
+    /// Pictures the panels wanted in the last frame. Called before a frame's field is drawn: a
+    /// picture made in the middle of the frame aims the drawing away from the window, and the
+    /// driver then finished and waited for everything drawn so far (about 2.5 ms on the software
+    /// driver, a hitch every time a panel settled). Here it has nothing to wait for. A panel that
+    /// changed meanwhile is pictured as it is now; its signature then differs from the last
+    /// frame's, and it is drawn straight as any changed panel.
+    /// </summary>
+    public void MakePictures()
+    {
+        for (int i = 0; i < _wanted.Count; i++)
+        {
+            var (root, panel, parentAlpha) = _wanted[i];
+            panel.Wanted = false;
+            if (!root.IsAlive() || !root.activeInHierarchy || !_panels.TryGetValue(root, out var known) || known != panel || panel.Valid) continue;
+            _pictureSpoilt = false;
+            // A spoilt picture (a portrait made in the middle of it) is made again when next wanted.
+            if (Picture(panel, root, parentAlpha) && _pictureSpoilt) panel.Valid = false;
+            _pictureSpoilt = false;
+        }
+        _wanted.Clear();
     }
 
     private void Invalidate(CachedPanel panel)
@@ -247,7 +277,7 @@ internal sealed class PanelCache : IDisposable
         }
         int x = (int)MathF.Floor(l), y = (int)MathF.Floor(t);
         int width = (int)MathF.Ceiling(r) - x, height = (int)MathF.Ceiling(b) - y;
-        StopShowing();
+        _run.Stop();
         if (!panel.Fit(width, height, _easel.Usable ? _atlas : null))
         {
             // The driver would not make the texture: drawn straight, and asked again only now and then.
@@ -368,18 +398,9 @@ internal sealed class PanelCache : IDisposable
     {
         if (panel.Width == 0) return;
         // Pictures in a row share one change of blend.
-        if (!_showing) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        _showing = true;
+        _run.Begin();
         // Render textures are stored upside down. Pictures in a row from the atlas are one draw.
         Raylib.DrawTextureRec(panel.Texture, new Rectangle(panel.PlaceX, panel.PlaceY, panel.Width, -panel.Height), new Vector2(panel.X, panel.Y), RColor.White);
-    }
-
-    /// <summary>Back to the ordinary blend before anything is drawn straight.</summary>
-    public void StopShowing()
-    {
-        if (!_showing) return;
-        _showing = false;
-        Raylib.EndBlendMode();
     }
 
     private void Prune()
@@ -404,6 +425,6 @@ internal sealed class PanelCache : IDisposable
         foreach (var panel in _panels.Values) panel.Release();
         _panels.Clear();
         while (_spares.TryPop(out var panel)) panel.Release();
-        _atlas.Dispose();
+        _wanted.Clear();
     }
 }

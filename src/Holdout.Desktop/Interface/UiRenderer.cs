@@ -29,6 +29,10 @@ internal sealed class UiRenderer : IDisposable
     private int _framesSincePrune;
     private readonly PanelCache _panels;
     private readonly Easel _easel = new();
+    private readonly PictureAtlas _atlas = new();
+    private readonly PremultipliedRun _run = new();
+    // Labels that held still for a frame, to be pictured before the next frame's drawing.
+    private readonly List<(Text Text, Label Label)> _wantedLabels = new();
     // While a panel is being pictured: where the texture's corner lies on the screen.
     private bool _picturing;
     private int _pictureX, _pictureY;
@@ -38,6 +42,7 @@ internal sealed class UiRenderer : IDisposable
     {
         public readonly TextLayout Layout = new();
         public readonly TextImage Image = new();
+        public bool Queued;
     }
     private float _unscaledSeconds;
 
@@ -45,7 +50,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _fonts = fonts;
         _thumbs = new ThumbnailCache(scene, _easel);
-        _panels = new PanelCache(this, _easel);
+        _panels = new PanelCache(this, _easel, _atlas, _run);
     }
 
     public PanelCache Panels => _panels;
@@ -53,6 +58,33 @@ internal sealed class UiRenderer : IDisposable
     public int CachedLabels => _layouts.Count;
     /// <summary>Where the text runs are counted when the frame is being profiled.</summary>
     public FrameProfile? Profile { get; set; }
+
+    /// <summary>
+    /// Makes the pictures of the labels and panels that held still in the last frame. Called
+    /// before the frame's field is drawn, when the driver has nothing of this frame to finish
+    /// first; the frame's drawing then shows them.
+    /// </summary>
+    public void MakePictures(World world)
+    {
+        if (_wantedLabels.Count == 0 && !_panels.HasWanted) return;
+        world.UI.Relayout();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // Labels first: the panels' pictures then copy them instead of drawing their letters.
+        for (int i = 0; i < _wantedLabels.Count; i++)
+        {
+            var (text, label) = _wantedLabels[i];
+            label.Queued = false;
+            if (!text.IsAlive() || !text.isActiveAndEnabled || !_layouts.TryGetValue(text, out var known) || known != label) continue;
+            if (!LayOut(text, label, out var rect)) continue;
+            int runs = label.Image.Picture(_easel, _atlas, _fonts, label.Layout, rect, text.alignment, ColorConv.ToRaylib(text.color), ColorConv.ToRaylib(text.outlineColor));
+            if (Profile is { } profile) profile.Texts += runs;
+        }
+        _wantedLabels.Clear();
+        _panels.MakePictures();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
 
     public void Draw(World world)
     {
@@ -68,7 +100,7 @@ internal sealed class UiRenderer : IDisposable
             if (!canvas.isActiveAndEnabled) continue;
             DrawNode(canvas.gameObject, 1f, inPanel: false);
         }
-        _panels.StopShowing();
+        _run.Stop();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _panels.EndFrame();
@@ -96,10 +128,11 @@ internal sealed class UiRenderer : IDisposable
             if (how == PanelDraw.Cached) return;
             inPanel = how == PanelDraw.Straight;
         }
-        if (drawsItself) _panels.StopShowing();
         for (int k = 0; k < node.ComponentCount; k++)
         {
             if (node.GetComponentAt(k) is not Graphic g || !g.enabled || g.IsDestroyed) continue;
+            // Labels and opaque shapes keep to the pictures' blend themselves; the rest is drawn in the ordinary one.
+            if (g is CutoutGraphic || live?.Model is not null) _run.Stop();
             switch (g)
             {
                 case CutoutGraphic cut: DrawCutout(cut, alpha); break;
@@ -183,6 +216,10 @@ internal sealed class UiRenderer : IDisposable
         var rect = ToRect(rt.ScreenRect);
         if (rect.Width < 0.5f || rect.Height < 0.5f) return;
         var sprite = _sprites.Resolve(img.sprite);
+        // An opaque shape covers what is under it alike in either blend (one times its colour,
+        // nothing of what was there), so it is drawn in the pictures' blend when that is on: a
+        // health bar's shapes and its level's picture are then one batch.
+        if (color.A != 255 || !IsShape(sprite.Kind)) _run.Stop();
         float radius = img.cornerRadius * rt.ScreenScale;
         bool filled = img.type == ImageType.Filled && img.fillAmount < 0.999f;
         if (!filled)
@@ -203,6 +240,9 @@ internal sealed class UiRenderer : IDisposable
         DrawSprite(sprite, rect, color, radius);
         Raylib.EndScissorMode();
     }
+
+    /// <summary>Sprites drawn in their one colour and nothing else (not a texture, not an icon's own shading).</summary>
+    private static bool IsShape(SpriteKind kind) => kind is SpriteKind.Plain or SpriteKind.Rounded or SpriteKind.Circle or SpriteKind.Ring;
 
     /// <summary>The part of a filled image that shows: from the left or right, the bottom or top.</summary>
     public static Rectangle Clip(Rectangle r, float fill, FillMethod method, int origin)
@@ -290,14 +330,9 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawText(Text text, float alpha)
     {
-        var chars = text.Chars;
-        if (chars.Length == 0) return;
+        if (text.Chars.Length == 0) return;
         var color = ColorConv.ToRaylib(text.color, alpha);
         if (color.A == 0) return;
-        var rt = text.rectTransform;
-        var rect = rt.ScreenRect;
-        float size = text.fontSize * rt.ScreenScale;
-        if (size < 1f) return;
         if (!_layouts.TryGetValue(text, out var label))
         {
             // Labels come and go with every zombie's health bar; their layouts and textures are used again.
@@ -309,12 +344,29 @@ internal sealed class UiRenderer : IDisposable
             else label = new Label();
             _layouts[text] = label;
         }
+        if (!LayOut(text, label, out var rect)) return;
+        // The picture keeps the label's own colours; a fading panel only dims it.
+        var image = label.Image;
+        int runs = image.Draw(_run, _fonts, label.Layout, rect, text.alignment, ColorConv.ToRaylib(text.color), ColorConv.ToRaylib(text.outlineColor), alpha, _picturing);
+        if (image.Wanted && !label.Queued)
+        {
+            label.Queued = true;
+            _wantedLabels.Add((text, label));
+        }
+        if (Profile is { } profile) profile.Texts += runs;
+    }
+
+    /// <summary>Lays the label's lines out anew where its text, size or rectangle changed; false when it is too small to draw.</summary>
+    private bool LayOut(Text text, Label label, out Engine.UI.Rect rect)
+    {
+        var rt = text.rectTransform;
+        rect = rt.ScreenRect;
+        float size = text.fontSize * rt.ScreenScale;
+        if (size < 1f) return false;
         var layout = label.Layout;
         if (!layout.IsCurrent(text.Version, size, rect.width, rect.height, text.bold, text.bestFit))
-            layout.Build(chars, text.Version, size, rect.width, rect.height, text.bold, text.bestFit, _fonts);
-        // The picture keeps the label's own colours; a fading panel only dims it.
-        int runs = label.Image.Draw(_easel, _fonts, layout, rect, text.alignment, ColorConv.ToRaylib(text.color), ColorConv.ToRaylib(text.outlineColor), alpha);
-        if (Profile is { } profile) profile.Texts += runs;
+            layout.Build(text.Chars, text.Version, size, rect.width, rect.height, text.bold, text.bestFit, _fonts);
+        return true;
     }
 
     private void Prune()
@@ -324,9 +376,15 @@ internal sealed class UiRenderer : IDisposable
         foreach (var key in _layouts.Keys) if (!key.IsAlive()) _stale.Add(key);
         foreach (var key in _stale)
         {
-            // A few are kept for the next ones; the rest give their textures back.
-            if (_free.Count < KeptFreeLabels) _free.Push(_layouts[key]);
-            else _layouts[key].Image.Dispose();
+            // A few are kept for the next ones; the rest give their textures back. Places in the
+            // atlas are given back either way: the next label is another size.
+            var label = _layouts[key];
+            if (_free.Count < KeptFreeLabels)
+            {
+                label.Image.Forget();
+                _free.Push(label);
+            }
+            else label.Image.Dispose();
             _layouts.Remove(key);
         }
     }
@@ -336,7 +394,9 @@ internal sealed class UiRenderer : IDisposable
         foreach (var label in _layouts.Values) label.Image.Dispose();
         _layouts.Clear();
         while (_free.TryPop(out var label)) label.Image.Dispose();
+        _wantedLabels.Clear();
         _panels.Dispose();
+        _atlas.Dispose();
         _thumbs.Dispose();
         _easel.Dispose();
     }

@@ -42,7 +42,9 @@ public sealed class PanelCacheTests
             var wave = progress.transform.parent!.gameObject;
             var slots = Named<Image>(world, "SlotsBar").gameObject;
 
-            // The first frame and the next draw straight; the third pictures what held still.
+            // The first frames draw straight; what held still by the third is pictured before the
+            // next frame's drawing, never in the middle of a frame.
+            Frame(ui, world, scene, cached: true);
             Frame(ui, world, scene, cached: true);
             Frame(ui, world, scene, cached: true);
             Assert.Equal(0, panels.Pictures);
@@ -145,6 +147,7 @@ public sealed class PanelCacheTests
     {
         ui.Panels.Enabled = true;
         Raylib.BeginDrawing();
+        ui.MakePictures(world);
         scene.Draw(world, ViewCamera.From(world), new Vector2(Width, Height), false);
         ui.Draw(world);
         Raylib.EndDrawing();
@@ -155,6 +158,7 @@ public sealed class PanelCacheTests
     {
         ui.Panels.Enabled = cached;
         Raylib.BeginDrawing();
+        ui.MakePictures(world);
         scene.Draw(world, ViewCamera.From(world), new Vector2(Width, Height), false);
         ui.Draw(world);
         var pixels = FieldWindow.ReadScreen();
