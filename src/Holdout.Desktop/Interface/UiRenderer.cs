@@ -216,10 +216,11 @@ internal sealed class UiRenderer : IDisposable
         var rect = ToRect(rt.ScreenRect);
         if (rect.Width < 0.5f || rect.Height < 0.5f) return;
         var sprite = _sprites.Resolve(img.sprite);
-        // An opaque shape covers what is under it alike in either blend (one times its colour,
-        // nothing of what was there), so it is drawn in the pictures' blend when that is on: a
-        // health bar's shapes and its level's picture are then one batch.
-        if (color.A != 255 || !IsShape(sprite.Kind)) _run.Stop();
+        // A shape of one colour lays the same pixels in the pictures' blend, its colour
+        // premultiplied, as in the ordinary blend; so it is drawn in whichever is on, and a
+        // health bar drawn straight is one batch with the pictures and labels round it.
+        if (!IsShape(sprite.Kind)) _run.Stop();
+        else if (_run.Active) color = PremultipliedRun.Premultiplied(color);
         float radius = img.cornerRadius * rt.ScreenScale;
         bool filled = img.type == ImageType.Filled && img.fillAmount < 0.999f;
         if (!filled)
@@ -236,7 +237,10 @@ internal sealed class UiRenderer : IDisposable
         }
         var clip = Clip(rect, fill, img.fillMethod, img.fillOrigin);
         if (clip.Width < 0.5f || clip.Height < 0.5f) return;
-        Scissor((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        var (boxX, boxY, boxWidth, boxHeight) = ClippedShape.Box(clip, img.fillMethod);
+        if (sprite.Kind == SpriteKind.Plain && ClippedShape.TryDraw(rect, radius, color, boxX, boxY, boxWidth, boxHeight)) return;
+        if (sprite.Kind == SpriteKind.Rounded && ClippedShape.TryDraw(rect, RoundedRadius(rect, radius), color, boxX, boxY, boxWidth, boxHeight)) return;
+        Scissor(boxX, boxY, boxWidth, boxHeight);
         DrawSprite(sprite, rect, color, radius);
         Raylib.EndScissorMode();
     }
@@ -286,11 +290,11 @@ internal sealed class UiRenderer : IDisposable
         switch (sprite.Kind)
         {
             case SpriteKind.Plain:
-                if (radius > 0.5f) Rounded(rect, radius, color);
+                if (radius > 0.5f) ClippedShape.Rounded(rect, radius, color);
                 else Raylib.DrawRectangleRec(rect, color);
                 break;
             case SpriteKind.Rounded:
-                Rounded(rect, radius > 0.5f ? radius : MathF.Min(rect.Width, rect.Height) * 0.2f, color);
+                ClippedShape.Rounded(rect, RoundedRadius(rect, radius), color);
                 break;
             case SpriteKind.Circle:
                 {
@@ -321,12 +325,8 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private static void Rounded(Rectangle rect, float radius, RColor color)
-    {
-        float shortSide = MathF.Min(rect.Width, rect.Height);
-        float roundness = shortSide <= 0f ? 0f : Math.Clamp(2f * radius / shortSide, 0f, 1f);
-        Raylib.DrawRectangleRounded(rect, roundness, 8, color);
-    }
+    /// <summary>A rounded sprite's corners: as the image asks, or a fifth of its short side.</summary>
+    private static float RoundedRadius(Rectangle rect, float radius) => radius > 0.5f ? radius : MathF.Min(rect.Width, rect.Height) * 0.2f;
 
     private void DrawText(Text text, float alpha)
     {
