@@ -348,10 +348,10 @@ internal sealed class PanelCache : IDisposable
 
     /// <summary>
     /// Called after each graphic painted into a picture: a label's copy resets the blend, which is
-    /// put back. A label making its own picture, or a portrait rendered on first use, would switch
-    /// to its texture and back to the screen; panels wait until their labels are pictured, but
-    /// should one slip through, the drawing is aimed back at the panel and the picture is made
-    /// again the next frame, since what was drawn meanwhile missed it.
+    /// put back. A portrait rendered on first use switches to its texture and back to the screen
+    /// (labels no longer make pictures inside a panel's); should that happen, the drawing is aimed
+    /// back at the panel and the picture is made again when next wanted, since what was drawn
+    /// meanwhile missed it.
     /// </summary>
     public void KeepPicturing()
     {

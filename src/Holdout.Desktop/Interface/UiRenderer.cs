@@ -131,7 +131,7 @@ internal sealed class UiRenderer : IDisposable
         for (int k = 0; k < node.ComponentCount; k++)
         {
             if (node.GetComponentAt(k) is not Graphic g || !g.enabled || g.IsDestroyed) continue;
-            // Labels and opaque shapes keep to the pictures' blend themselves; the rest is drawn in the ordinary one.
+            // Labels and one-colour shapes keep to the pictures' blend themselves; the veil and live models need the ordinary one.
             if (g is CutoutGraphic || live?.Model is not null) _run.Stop();
             switch (g)
             {
