@@ -38,10 +38,14 @@ internal sealed class CachedPanel
     public int StillNeeded = FewestStill;
 
     public const int FewestStill = 2;
+    /// <summary>The picture's copy into its place, which may wait for the next frame's start (<see cref="Easel.IsCopied"/>).</summary>
+    public long Ticket;
     /// <summary>Waits in the list of panels to be pictured before the next frame.</summary>
     public bool Wanted;
     public long PicturedAt;
     public long SeenAt;
+    /// <summary>The frame it was last shown from its picture.</summary>
+    public long ShownAt;
     /// <summary>Times it was pictured (for tests and the profile).</summary>
     public int Pictures;
 
@@ -60,7 +64,7 @@ internal sealed class CachedPanel
         Still = 0;
         StillNeeded = FewestStill;
         Wanted = false;
-        PicturedAt = SeenAt = 0;
+        PicturedAt = SeenAt = ShownAt = 0;
         Pictures = 0;
     }
 

@@ -97,7 +97,7 @@ internal sealed class PanelCache : IDisposable
     public int PicturesOf(GameObject root) => _panels.TryGetValue(root, out var p) ? p.Pictures : 0;
 
     /// <summary>Whether the panel rooted at this widget came from its picture in the last frame.</summary>
-    public bool WasCached(GameObject root) => _panels.TryGetValue(root, out var p) && p.Valid && p.SeenAt == _frame;
+    public bool WasCached(GameObject root) => _panels.TryGetValue(root, out var p) && p.ShownAt == _frame;
 
     public void BeginFrame(int screenWidth, int screenHeight, int fontGeneration)
     {
@@ -147,6 +147,12 @@ internal sealed class PanelCache : IDisposable
             return PanelDraw.Straight;
         }
         panel.Still++;
+        if (panel.Valid && !_easel.IsCopied(panel.Ticket))
+        {
+            // Pictured for this frame, its copy made at the next frame's start.
+            DrawnStraight++;
+            return PanelDraw.Straight;
+        }
         if (!panel.Valid)
         {
             if (panel.Still >= panel.StillNeeded && !panel.Wanted)
@@ -158,6 +164,7 @@ internal sealed class PanelCache : IDisposable
             return PanelDraw.Straight;
         }
         Show(panel);
+        panel.ShownAt = _frame;
         ShownCached++;
         return PanelDraw.Cached;
     }
@@ -305,6 +312,7 @@ internal sealed class PanelCache : IDisposable
         _painter.PaintPanel(root, parentAlpha, x, top);
         Raylib.EndBlendMode();
         bool made = _easel.End();
+        panel.Ticket = _easel.LastTicket;
         _picturing = null;
         if (!made)
         {

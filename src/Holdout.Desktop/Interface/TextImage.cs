@@ -17,7 +17,8 @@ namespace Holdout.Desktop.Interface;
 /// <para>
 /// A picture is made only between frames (<see cref="Picture"/>, before the frame's field is
 /// drawn): aiming the drawing away from the window in the middle of a frame made the driver
-/// finish and wait for everything drawn so far. Until then the label is drawn straight.
+/// finish and wait for everything drawn so far. Until then, and until its copy into its place
+/// is made (at the next frame's start), the label is drawn straight.
 /// </para>
 /// </summary>
 internal sealed class TextImage : IDisposable
@@ -29,6 +30,8 @@ internal sealed class TextImage : IDisposable
 
     private readonly PictureRoom _room = new();
     private int _builds = -1;
+    // The picture's copy into its place, which may wait for the next frame's start.
+    private long _ticket;
     private RColor _color, _outline;
     // Where each line starts in the picture; kept at its largest, so a label whose line count
     // goes up and down makes no new array.
@@ -55,11 +58,11 @@ internal sealed class TextImage : IDisposable
     /// own blend, and the label itself is not wanted as a picture.
     /// </summary>
     /// <returns>Text runs drawn straight (0 when it came from its picture).</returns>
-    public int Draw(PremultipliedRun run, FontSet fonts, TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, RColor color, RColor outline, float fade, bool intoPicture)
+    public int Draw(Easel easel, PremultipliedRun run, FontSet fonts, TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, RColor color, RColor outline, float fade, bool intoPicture)
     {
         if (layout.LineCount == 0 || fade <= 0f) return 0;
         var corner = Corner(layout, rect, alignment, out _);
-        if (!IsCurrent(layout, rect, alignment, corner, color, outline))
+        if (!IsCurrent(easel, layout, rect, alignment, corner, color, outline))
         {
             // A label is pictured once it has stayed the same for a frame: the first frame
             // (and one that changes every frame) is not held up making pictures.
@@ -103,7 +106,7 @@ internal sealed class TextImage : IDisposable
         Wanted = false;
         if (layout.LineCount == 0) return 0;
         var corner = Corner(layout, rect, alignment, out int pad);
-        if (IsCurrent(layout, rect, alignment, corner, color, outline)) return 0;
+        if (IsCurrent(easel, layout, rect, alignment, corner, color, outline)) return 0;
         float right = 0f;
         if (_offsets.Length < layout.LineCount) _offsets = new int[layout.LineCount];
         _lines = layout.LineCount;
@@ -144,6 +147,7 @@ internal sealed class TextImage : IDisposable
         Renders++;
         // A refused copy left the picture empty: made again when next wanted.
         if (!easel.End()) return runs;
+        _ticket = easel.LastTicket;
         _builds = layout.Builds;
         _color = color;
         _outline = outline;
@@ -160,9 +164,9 @@ internal sealed class TextImage : IDisposable
         return new Vector2(left - pad, first.Y - pad);
     }
 
-    private bool IsCurrent(TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, Vector2 corner, RColor color, RColor outline)
+    private bool IsCurrent(Easel easel, TextLayout layout, Engine.UI.Rect rect, TextAnchor alignment, Vector2 corner, RColor color, RColor outline)
     {
-        if (!_room.HasTexture || layout.Builds != _builds || !Same(color, _color) || !Same(outline, _outline) || _lines != layout.LineCount) return false;
+        if (!_room.HasTexture || !easel.IsCopied(_ticket) || layout.Builds != _builds || !Same(color, _color) || !Same(outline, _outline) || _lines != layout.LineCount) return false;
         for (int i = 0; i < layout.LineCount; i++)
             if ((int)(TextPainter.LinePosition(layout, rect, alignment, i).X - corner.X) != _offsets[i]) return false;
         return true;

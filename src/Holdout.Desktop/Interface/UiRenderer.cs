@@ -66,11 +66,14 @@ internal sealed class UiRenderer : IDisposable
     /// </summary>
     public void MakePictures(World world)
     {
+        // The last frame's pictures first: their drawing is long finished, so these copies do not wait.
+        _easel.CopyWaiting();
         if (_wantedLabels.Count == 0 && !_panels.HasWanted) return;
         world.UI.Relayout();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        // Labels first: the panels' pictures then copy them instead of drawing their letters.
+        // Their copies wait for the next frame's start, when the driver has long finished them.
+        _easel.BeginDeferring();
         for (int i = 0; i < _wantedLabels.Count; i++)
         {
             var (text, label) = _wantedLabels[i];
@@ -81,7 +84,10 @@ internal sealed class UiRenderer : IDisposable
             if (Profile is { } profile) profile.Texts += runs;
         }
         _wantedLabels.Clear();
+        // A panel pictured with a label pictured just now draws the label's letters: its
+        // picture is in its place only from the next frame.
         _panels.MakePictures();
+        _easel.EndDeferring();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -347,7 +353,7 @@ internal sealed class UiRenderer : IDisposable
         if (!LayOut(text, label, out var rect)) return;
         // The picture keeps the label's own colours; a fading panel only dims it.
         var image = label.Image;
-        int runs = image.Draw(_run, _fonts, label.Layout, rect, text.alignment, ColorConv.ToRaylib(text.color), ColorConv.ToRaylib(text.outlineColor), alpha, _picturing);
+        int runs = image.Draw(_easel, _run, _fonts, label.Layout, rect, text.alignment, ColorConv.ToRaylib(text.color), ColorConv.ToRaylib(text.outlineColor), alpha, _picturing);
         if (image.Wanted && !label.Queued)
         {
             label.Queued = true;

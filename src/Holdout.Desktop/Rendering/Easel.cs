@@ -14,6 +14,14 @@ namespace Holdout.Desktop.Rendering;
 /// before the frame's end. A picture whose texture is only ever copied into is never such a
 /// framebuffer, so it is shown with no wait; the copy itself is plain memory.
 /// </para>
+/// <para>
+/// The copy waits for the drawing on the canvas to be finished (0.6–0.9 ms a picture on the
+/// software driver); a copy of a canvas drawn in the last frame finds it long finished (the
+/// swap waited for everything) and takes a few microseconds. So pictures made between frames
+/// (<see cref="BeginDeferring"/>) are drawn each on a spare canvas of its own and copied at the
+/// start of the next frame's pictures (<see cref="CopyWaiting"/>); each has a ticket, and is
+/// not to be shown until <see cref="IsCopied"/> says so.
+/// </para>
 /// Where the copy is not to be had (no framebuffer calls, a driver that refuses it), pictures are
 /// drawn straight into their own textures as before.
 /// </summary>
@@ -24,9 +32,21 @@ internal sealed class Easel : IDisposable
     /// <summary>Pictures larger than this on a side are drawn straight into their own textures, so one odd label cannot leave a huge canvas behind.</summary>
     private const int Largest = 2048;
 
+    /// <summary>Spare canvases for pictures whose copies wait a frame; more pictures than these in one go are copied at once.</summary>
+    private const int Spares = 8;
+
     private readonly Gl _gl = new();
     private RenderTexture2D _canvas;
     private bool _hasCanvas;
+    private readonly RenderTexture2D[] _spares = new RenderTexture2D[Spares];
+    private readonly bool[] _hasSpare = new bool[Spares];
+    private readonly List<WaitingCopy> _waiting = new();
+    private bool _deferring;
+    // The canvas the picture now being drawn is on: the shared one, or a spare (its index).
+    private int _spare = -1;
+    private long _tickets, _copiedThrough;
+
+    private readonly record struct WaitingCopy(int Spare, RenderTexture2D Target, int Width, int Height, int X, int Y, long Ticket);
     private bool _looked, _usable, _copyChecked;
     private RenderTexture2D _aimed;
     private bool _isAimed;
@@ -53,6 +73,38 @@ internal sealed class Easel : IDisposable
     /// <summary>Pictures drawn (for tests).</summary>
     public int Copies { get; private set; }
 
+    /// <summary>Copies waiting for the next frame (for tests).</summary>
+    public int Waiting => _waiting.Count;
+
+    /// <summary>The ticket of the last picture ended: 0 when it was copied at once.</summary>
+    public long LastTicket { get; private set; }
+
+    /// <summary>Whether the picture with this ticket is in its texture.</summary>
+    public bool IsCopied(long ticket) => ticket <= _copiedThrough;
+
+    /// <summary>
+    /// From here to <see cref="EndDeferring"/>, a picture for a place in a shared texture has its
+    /// copy wait for <see cref="CopyWaiting"/>, where a spare canvas is free. Only once a copy
+    /// has been seen to work: a refused copy must be known before the pictures it would have held
+    /// count as made.
+    /// </summary>
+    public void BeginDeferring() => _deferring = Usable && _copyChecked;
+
+    public void EndDeferring() => _deferring = false;
+
+    /// <summary>Copies the pictures drawn for the last frame into their places (a few microseconds each: their drawing is long finished).</summary>
+    public void CopyWaiting()
+    {
+        for (int i = 0; i < _waiting.Count; i++)
+        {
+            var c = _waiting[i];
+            if (_hasSpare[c.Spare]) Copy(_spares[c.Spare], c.Target, c.Width, c.Height, c.X, c.Y);
+            Copies++;
+            _copiedThrough = c.Ticket;
+        }
+        _waiting.Clear();
+    }
+
     /// <summary>
     /// Aims the drawing at the picture, as raylib's texture mode does, without clearing: at the
     /// canvas's corner, sized as the picture's texture, or at the texture itself where the
@@ -74,7 +126,8 @@ internal sealed class Easel : IDisposable
         _placeY = y;
         _placeWidth = width;
         _placeHeight = height;
-        _onCanvas = Usable && Fit(width, height);
+        _spare = _deferring && !whole ? FreeSpare(width, height) : -1;
+        _onCanvas = _spare >= 0 || (Usable && Fit(ref _canvas, ref _hasCanvas, width, height));
         if (!_onCanvas)
         {
             if (!whole)
@@ -88,11 +141,12 @@ internal sealed class Easel : IDisposable
             return true;
         }
         _isAimed = true;
-        _aimedAt = _canvas.Id;
+        var canvas = _spare >= 0 ? _spares[_spare] : _canvas;
+        _aimedAt = canvas.Id;
         // raylib's texture mode sets the viewport and projection from the texture's size: the
         // canvas, given as the picture's size, is drawn on in its bottom-left corner, which the
         // copy then takes whole.
-        var corner = _canvas;
+        var corner = canvas;
         corner.Texture.Width = width;
         corner.Texture.Height = height;
         Raylib.BeginTextureMode(corner);
@@ -113,13 +167,21 @@ internal sealed class Easel : IDisposable
     public bool End()
     {
         Raylib.EndTextureMode();
+        LastTicket = 0;
         if (!_isAimed) return true;
         _isAimed = false;
         var picture = _aimed;
         // A picture begun inside this one may have grown the canvas, and so thrown this one's drawing away.
         if (!_onCanvas) return true;
+        if (_spare >= 0)
+        {
+            if (!_hasSpare[_spare] || _spares[_spare].Id != _aimedAt) return false;
+            LastTicket = ++_tickets;
+            _waiting.Add(new WaitingCopy(_spare, picture, _placeWidth, _placeHeight, _placeX, _placeY, LastTicket));
+            return true;
+        }
         if (!_hasCanvas || _canvas.Id != _aimedAt) return false;
-        if (!Copy(picture))
+        if (!Copy(_canvas, picture, _placeWidth, _placeHeight, _placeX, _placeY))
         {
             _usable = false;
             Release();
@@ -129,11 +191,23 @@ internal sealed class Easel : IDisposable
         return true;
     }
 
-    private unsafe bool Copy(RenderTexture2D picture)
+    /// <summary>A spare canvas no waiting copy needs, fitted to the size; -1 when there is none.</summary>
+    private int FreeSpare(int width, int height)
+    {
+        for (int i = 0; i < Spares; i++)
+        {
+            bool busy = false;
+            for (int k = 0; k < _waiting.Count && !busy; k++) busy = _waiting[k].Spare == i;
+            if (busy) continue;
+            return Fit(ref _spares[i], ref _hasSpare[i], width, height) ? i : -1;
+        }
+        return -1;
+    }
+
+    private unsafe bool Copy(RenderTexture2D canvas, RenderTexture2D picture, int w, int h, int x, int y)
     {
         if (!_copyChecked) _gl.ClearErrors();
-        int w = _placeWidth, h = _placeHeight, x = _placeX, y = _placeY;
-        _gl.BindFramebuffer(Gl.ReadFramebuffer, _canvas.Id);
+        _gl.BindFramebuffer(Gl.ReadFramebuffer, canvas.Id);
         _gl.BindFramebuffer(Gl.DrawFramebuffer, picture.Id);
         // Same format, same size, no turn: the driver copies the rows as they lie.
         _gl.BlitFramebuffer(0, 0, w, h, x, y, x + w, y + h, Gl.ColorBufferBit, Gl.Nearest);
@@ -143,16 +217,16 @@ internal sealed class Easel : IDisposable
         return _gl.GetError() == 0;
     }
 
-    private bool Fit(int width, int height)
+    private static bool Fit(ref RenderTexture2D canvas, ref bool has, int width, int height)
     {
         if (width <= 0 || height <= 0 || width > Largest || height > Largest) return false;
-        if (_hasCanvas && width <= _canvas.Texture.Width && height <= _canvas.Texture.Height) return true;
-        int w = RoundUp(Math.Max(width, _hasCanvas ? _canvas.Texture.Width : 0));
-        int h = RoundUp(Math.Max(height, _hasCanvas ? _canvas.Texture.Height : 0));
-        Release();
-        _canvas = Raylib.LoadRenderTexture(w, h);
-        _hasCanvas = _canvas.Id != 0;
-        return _hasCanvas;
+        if (has && width <= canvas.Texture.Width && height <= canvas.Texture.Height) return true;
+        int w = RoundUp(Math.Max(width, has ? canvas.Texture.Width : 0));
+        int h = RoundUp(Math.Max(height, has ? canvas.Texture.Height : 0));
+        if (has) Raylib.UnloadRenderTexture(canvas);
+        canvas = Raylib.LoadRenderTexture(w, h);
+        has = canvas.Id != 0;
+        return has;
     }
 
     private static int RoundUp(int v) => (v + Step - 1) / Step * Step;
@@ -163,5 +237,14 @@ internal sealed class Easel : IDisposable
         _hasCanvas = false;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        _waiting.Clear();
+        for (int i = 0; i < Spares; i++)
+        {
+            if (_hasSpare[i]) Raylib.UnloadRenderTexture(_spares[i]);
+            _hasSpare[i] = false;
+        }
+    }
 }

@@ -80,7 +80,12 @@ public sealed class PanelCacheTests
                 var changedStraight = Frame(ui, world, scene, cached: false);
                 AssertAlike(changedStraight, Frame(ui, world, scene, cached: true), what + ", the frame it changed");
                 Assert.False(panels.WasCached(panel), $"{what}: the old picture was shown");
-                for (int i = 0; i < 6; i++) Frame(ui, world, scene, cached: true);
+                // Pictured before a frame's drawing, its copy into its place made at the next
+                // frame's start: drawn straight in the frame it was pictured, shown in the next.
+                int frames = 0;
+                while (panels.PicturesOf(panel) == before && frames++ < 6) Frame(ui, world, scene, cached: true);
+                Assert.False(panels.WasCached(panel), $"{what}: shown the frame it was pictured, before its copy");
+                for (int i = 0; i < 3; i++) Frame(ui, world, scene, cached: true);
                 Assert.Equal(before + 1, panels.PicturesOf(panel));
                 Assert.Equal(pictures + 1, panels.Pictures);
                 Assert.True(panels.WasCached(panel), $"{what}: not pictured again");

@@ -37,16 +37,16 @@ public sealed class TextImageTests
         try
         {
             // Seen once, then held still a frame: wanted, and drawn straight until pictured.
-            kit.Frame(() => Assert.NotEqual(0, image.Draw(kit.Run, kit.Fonts, layout, rect, alignment, color, outline, fade, intoPicture: false)));
+            kit.Frame(() => Assert.NotEqual(0, image.Draw(kit.Easel, kit.Run, kit.Fonts, layout, rect, alignment, color, outline, fade, intoPicture: false)));
             Assert.False(image.Wanted);
-            kit.Frame(() => Assert.NotEqual(0, image.Draw(kit.Run, kit.Fonts, layout, rect, alignment, color, outline, fade, intoPicture: false)));
+            kit.Frame(() => Assert.NotEqual(0, image.Draw(kit.Easel, kit.Run, kit.Fonts, layout, rect, alignment, color, outline, fade, intoPicture: false)));
             Assert.True(image.Wanted);
             Assert.Equal(0, image.Renders);
 
             Assert.NotEqual(0, kit.Between(() => image.Picture(kit.Easel, kit.Atlas, kit.Fonts, layout, rect, alignment, color, outline)));
             Assert.False(image.Wanted);
             Assert.True(image.InAtlas, "the picture is not in the shared atlas");
-            var pictured = kit.Frame(() => Assert.Equal(0, image.Draw(kit.Run, kit.Fonts, layout, rect, alignment, color, outline, fade, intoPicture: false)));
+            var pictured = kit.Frame(() => Assert.Equal(0, image.Draw(kit.Easel, kit.Run, kit.Fonts, layout, rect, alignment, color, outline, fade, intoPicture: false)));
             AssertAlike(straight, pictured, text);
             Assert.Equal(1, image.Renders);
         }
@@ -86,6 +86,28 @@ public sealed class TextImageTests
             images[1].Forget();
             Assert.Equal(1, kit.Atlas.InUse);
 
+            // Pictured between frames with its copy waiting: drawn straight until the copy is made.
+            var waiting = new TextImage();
+            var late = kit.Layout("Wave 25", 20f, true, rect);
+            for (int i = 0; i < 2; i++) kit.Frame(() => waiting.Draw(kit.Easel, kit.Run, kit.Fonts, late, rect, TextAnchor.MiddleCenter, white, none, 1f, false));
+            kit.Between(() =>
+            {
+                kit.Easel.BeginDeferring();
+                int runs = waiting.Picture(kit.Easel, kit.Atlas, kit.Fonts, late, rect, TextAnchor.MiddleCenter, white, none);
+                kit.Easel.EndDeferring();
+                return runs;
+            });
+            Assert.Equal(1, kit.Easel.Waiting);
+            kit.Frame(() => Assert.NotEqual(0, waiting.Draw(kit.Easel, kit.Run, kit.Fonts, late, rect, TextAnchor.MiddleCenter, white, none, 1f, false)));
+            kit.Between(() =>
+            {
+                kit.Easel.CopyWaiting();
+                return 0;
+            });
+            kit.Frame(() => Assert.Equal(0, waiting.Draw(kit.Easel, kit.Run, kit.Fonts, late, rect, TextAnchor.MiddleCenter, white, none, 1f, false)));
+            Assert.Equal(1, waiting.Renders);
+            waiting.Dispose();
+
             // The atlas full: the label gets a texture of its own and still looks as drawn straight.
             int filled = 0;
             // Every shelf's height, so no shelf begun for a label keeps room either.
@@ -95,7 +117,7 @@ public sealed class TextImageTests
             Picture(kit, images[1], short2, rect, white, none);
             Assert.False(images[1].InAtlas, "a label was placed in a full atlas");
             int runs = -1;
-            var own = kit.Frame(() => runs = images[1].Draw(kit.Run, kit.Fonts, short2, rect, TextAnchor.MiddleCenter, white, none, 1f, false));
+            var own = kit.Frame(() => runs = images[1].Draw(kit.Easel, kit.Run, kit.Fonts, short2, rect, TextAnchor.MiddleCenter, white, none, 1f, false));
             Assert.True(runs == 0, $"drawn straight, not from a texture of its own ({images[1].Renders} renders)");
             AssertAlike(straight, own, "a texture of its own");
             Assert.Equal(1 + filled, kit.Atlas.InUse);
@@ -106,7 +128,7 @@ public sealed class TextImageTests
             for (int i = 0; i < 5; i++)
             {
                 layout.Build((100 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), i, 20f, rect.width, rect.height, false, false, kit.Fonts);
-                kit.Frame(() => changing.Draw(kit.Run, kit.Fonts, layout, rect, TextAnchor.MiddleCenter, white, none, 1f, false));
+                kit.Frame(() => changing.Draw(kit.Easel, kit.Run, kit.Fonts, layout, rect, TextAnchor.MiddleCenter, white, none, 1f, false));
                 Assert.False(changing.Wanted);
             }
             Assert.Equal(0, changing.Renders);
@@ -121,7 +143,7 @@ public sealed class TextImageTests
     /// <summary>Draws the label twice (seen, then held still) and pictures it between frames.</summary>
     private static void Picture(Kit kit, TextImage image, TextLayout layout, URect rect, RColor color, RColor outline)
     {
-        for (int i = 0; i < 2; i++) kit.Frame(() => image.Draw(kit.Run, kit.Fonts, layout, rect, TextAnchor.MiddleCenter, color, outline, 1f, false));
+        for (int i = 0; i < 2; i++) kit.Frame(() => image.Draw(kit.Easel, kit.Run, kit.Fonts, layout, rect, TextAnchor.MiddleCenter, color, outline, 1f, false));
         Assert.True(image.Wanted);
         kit.Between(() => image.Picture(kit.Easel, kit.Atlas, kit.Fonts, layout, rect, TextAnchor.MiddleCenter, color, outline));
     }

@@ -155,6 +155,100 @@ public sealed class EaselTests
         }
     }
 
+    [DisplayFact]
+    public void A_deferred_picture_is_copied_into_its_place_at_the_next_frames_start_and_not_before()
+    {
+        OpenWindow();
+        var easel = new Easel();
+        // More pictures than there are spare canvases, of sizes that make the spares grow.
+        var places = new (int X, int Y, int W, int H)[]
+        {
+            (0, 0, 96, 40), (96, 0, 600, 64), (0, 64, 500, 200), (512, 64, 300, 120), (0, 300, 37, 91),
+            (40, 300, 70, 30), (120, 300, 64, 64), (200, 300, 256, 32), (500, 300, 96, 96), (600, 300, 300, 150),
+        };
+        var shared = Raylib.LoadRenderTexture(1024, 512);
+        var own = Raylib.LoadRenderTexture(70, 30);
+        var straight = new RenderTexture2D[places.Length];
+        try
+        {
+            Raylib.BeginTextureMode(shared);
+            Raylib.ClearBackground(new Color(10, 200, 30, 255));
+            Raylib.EndTextureMode();
+            for (int i = 0; i < places.Length; i++)
+            {
+                straight[i] = Raylib.LoadRenderTexture(places[i].W, places[i].H);
+                Raylib.BeginTextureMode(straight[i]);
+                Pattern(places[i].W, places[i].H);
+                Raylib.EndTextureMode();
+            }
+
+            // Until a copy has been seen to work, none waits.
+            easel.BeginDeferring();
+            easel.Begin(own);
+            Pattern(70, 30);
+            Assert.True(easel.End());
+            Assert.Equal(0, easel.LastTicket);
+            easel.EndDeferring();
+
+            easel.BeginDeferring();
+            var tickets = new long[places.Length];
+            for (int i = 0; i < places.Length; i++)
+            {
+                var (x, y, w, h) = places[i];
+                Assert.True(easel.Begin(shared, x, y, w, h));
+                Pattern(w, h);
+                Assert.True(easel.End());
+                tickets[i] = easel.LastTicket;
+                // A picture of a texture of its own in between is copied at once, on a canvas no waiting copy needs.
+                if (i == 3)
+                {
+                    easel.Begin(own);
+                    Pattern(70, 30);
+                    Assert.True(easel.End());
+                    Assert.Equal(0, easel.LastTicket);
+                }
+            }
+            easel.EndDeferring();
+            // Eight wait; the ninth and tenth found no spare canvas and were copied at once.
+            Assert.Equal(8, easel.Waiting);
+            for (int i = 0; i < places.Length; i++) Assert.Equal(i >= 8, easel.IsCopied(tickets[i]));
+            var before = Pixels(shared);
+            Assert.Equal(new byte[] { 10, 200, 30, 255 }, before.AsSpan(0, 4).ToArray());
+
+            easel.CopyWaiting();
+            Assert.Equal(0, easel.Waiting);
+            Assert.All(tickets, t => Assert.True(easel.IsCopied(t)));
+            var all = Pixels(shared);
+            int wrong = 0, spoilt = 0;
+            var expected = new byte[places.Length][];
+            for (int i = 0; i < places.Length; i++) expected[i] = Pixels(straight[i]);
+            for (int row = 0; row < 512; row++)
+                for (int col = 0; col < 1024; col++)
+                {
+                    int at = (row * 1024 + col) * 4, inside = -1;
+                    for (int i = 0; i < places.Length; i++)
+                        if (col >= places[i].X && col < places[i].X + places[i].W && row >= places[i].Y && row < places[i].Y + places[i].H) inside = i;
+                    if (inside >= 0)
+                    {
+                        var p = places[inside];
+                        if (!all.AsSpan(at, 4).SequenceEqual(expected[inside].AsSpan(((row - p.Y) * p.W + (col - p.X)) * 4, 4))) wrong++;
+                    }
+                    else if (all[at] != 10 || all[at + 1] != 200 || all[at + 2] != 30 || all[at + 3] != 255) spoilt++;
+                }
+            Assert.Equal(0, wrong);
+            Assert.Equal(0, spoilt);
+            Assert.Equal(places.Length + 2, easel.Copies);
+        }
+        finally
+        {
+            foreach (var t in straight) if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+            Raylib.UnloadRenderTexture(shared);
+            Raylib.UnloadRenderTexture(own);
+            easel.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
     private static void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
