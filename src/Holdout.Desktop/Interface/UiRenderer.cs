@@ -62,7 +62,8 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>
     /// Makes the pictures of the labels and panels that held still in the last frame. Called
     /// before the frame's field is drawn, when the driver has nothing of this frame to finish
-    /// first; the frame's drawing then shows them.
+    /// first; the pictures are copied into their places at the next frame's start and shown
+    /// from then on.
     /// </summary>
     public void MakePictures(World world)
     {
